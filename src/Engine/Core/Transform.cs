@@ -23,6 +23,9 @@ public class Transform : EngineObject
 
     internal void Bind(SceneObject obj) => owner = obj;
 
+    /// <summary>Told of every change to this transform or an ancestor; the physics layer uses it to push only bodies that moved. One per transform.</summary>
+    internal ITransformObserver? Observer;
+
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject => owner!;
 
@@ -245,6 +248,7 @@ public class Transform : EngineObject
         worldDirty = true;
         inverseDirty = true;
         OnTransformChanged();
+        Observer?.TransformChanged(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkChanged();
     }
 
@@ -278,6 +282,8 @@ public class Transform : EngineObject
     internal void HandOver(Transform successor)
     {
         successor.owner = owner;
+        successor.Observer = Observer;
+        Observer = null;
         successor.localPosition = localPosition;
         successor.localRotation = localRotation;
         successor.localScale = localScale;
@@ -291,4 +297,11 @@ public class Transform : EngineObject
     }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
+}
+
+/// <summary>Watches a transform for writes to it or its ancestors (main thread, inside the write).</summary>
+internal interface ITransformObserver
+{
+    /// <summary>Called after <paramref name="transform"/> or an ancestor was written, even with the same value.</summary>
+    void TransformChanged(Transform transform);
 }

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Groundfall.Engine.Physics;
+
+/// <summary>
+/// A triangle surface in the object's local frame, scaled with the object. It is always static
+/// (a rigid body on the object does not move it), and is built as square tiles of
+/// <see cref="TileSize"/> on the local x–z plane, each a static body, so that replacing the
+/// surface with one that differs only near a spot (the ground with the moving hole cut in)
+/// rebuilds only the tiles there; bodies on the other tiles keep sleeping. A triangle collides
+/// from both sides; its winding gives the normal used to smooth contacts over inner edges
+/// (counter-clockwise seen from above, in this left-handed world, faces up). Main thread only.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private float tileSize = 10f;
+    private Vector2 tileOrigin;
+    [RuntimeOnly] private TiledSurface? surface;
+    [RuntimeOnly] private Vector3[] sourceVertices = [];
+    [RuntimeOnly] private int[] sourceIndices = [];
+    [RuntimeOnly] private int sourceVertexCount, sourceIndexCount;
+    [RuntimeOnly] private bool warnedAboutBody;
+
+    /// <summary>The side of a surface tile in local units (default 10); a change rebuilds the whole surface.</summary>
+    public float TileSize
+    {
+        get => tileSize;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "A tile size must be positive and finite.");
+            if (tileSize == value) return;
+            tileSize = value;
+            RebuildShapes();
+        }
+    }
+
+    /// <summary>The local (x, z) corner of tile (0, 0); tiles line up with a ground cut into tiles on the same grid.</summary>
+    public Vector2 TileOrigin
+    {
+        get => tileOrigin;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentException($"Tile origin {value} is not finite.", nameof(value));
+            if (tileOrigin == value) return;
+            tileOrigin = value;
+            RebuildShapes();
+        }
+    }
+
+    /// <summary>Tiles given new shapes by the last surface replacement.</summary>
+    internal int LastChangedTiles => surface?.LastChangedTiles ?? 0;
+
+    /// <summary>Triangles in the current surface (degenerate ones dropped).</summary>
+    internal int TriangleCount => surface?.TriangleCount ?? 0;
+
+    /// <summary>Tiles that hold triangles.</summary>
+    internal int TileCount => surface?.TileCount ?? 0;
+
+    /// <summary>
+    /// Replaces the surface now with the triangles of <paramref name="vertices"/> and
+    /// <paramref name="indices"/>; only tiles whose triangles differ get new shapes. An empty
+    /// input means no surface. On bad input (a non-finite vertex, an index out of range, a count
+    /// that is not a multiple of 3) the old surface stays, a warning is logged and the answer is false.
+    /// </summary>
+    internal bool SetSurface(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        var target = SurfaceForCurrentSettings();
+        if (!target.Replace(vertices, indices, out var error))
+        {
+            CoreLog.Warning($"The mesh collider on {SceneObject.Name} kept its previous surface: {error}.");
+            return false;
+        }
+        Keep(ref sourceVertices, vertices);
+        Keep(ref sourceIndices, indices);
+        sourceVertexCount = vertices.Length;
+        sourceIndexCount = indices.Length;
+        return true;
+    }
+
+    private static void Keep<T>(ref T[] store, ReadOnlySpan<T> data)
+    {
+        if (store.Length < data.Length) store = new T[Math.Max(data.Length, store.Length * 2)];
+        data.CopyTo(store);
+    }
+
+    private protected override RigidBodyShape? CreateShape(Vector3 scale) => null;
+
+    private protected override void AddShapes()
+    {
+        if (Link!.RigidBody is not null && !warnedAboutBody)
+        {
+            warnedAboutBody = true;
+            CoreLog.Warning($"The mesh collider on {SceneObject.Name} stays static; the rigid body there does not move it.");
+        }
+        var s = SurfaceForCurrentSettings();
+        s.MoveTo(Link.Body.Position, Link.Body.Orientation);
+        s.Attach();
+    }
+
+    private protected override void RemoveShapes() => surface?.Detach();
+
+    private protected override void ReleaseWorldResources()
+    {
+        if (surface is not null && Link is not null) surface.Release(Link.World);
+        surface = null;
+    }
+
+    internal override void MoveTo(in JVector position, in JQuaternion orientation) => surface?.MoveTo(position, orientation);
+
+    internal override void CollectShapes(List<RigidBodyShape> into) => surface?.CollectShapes(into);
+
+    internal override void CollectBodies(List<JBody> into) => surface?.CollectBodies(into);
+
+    internal override int BodyCount => surface?.BodyCount ?? 0;
+
+    internal override bool OwnsShape(JBody body, ulong shapeId) => ReferenceEquals(body.Tag, this);
+
+    // The surface built for the present scale, trigger flag and tiles; a stale one is rebuilt from the kept input.
+    private TiledSurface SurfaceForCurrentSettings()
+    {
+        var scale = Link is { IsRetired: false } link ? link.Scale : Transform.LossyScale;
+        if (surface is { } s && s.Scale == scale && s.IsTrigger == IsTrigger && s.TileSize == tileSize && s.TileOrigin == tileOrigin)
+            return s;
+        bool attach = false;
+        if (surface is not null)
+        {
+            attach = surface.Attached;
+            if (Link is not null) surface.Release(Link.World);
+        }
+        surface = new TiledSurface(this, tileSize, tileOrigin, scale, IsTrigger);
+        // The kept input was accepted once, so it only fails again if Jitter2 refuses it at this scale.
+        if (!surface.Replace(sourceVertices.AsSpan(0, sourceVertexCount), sourceIndices.AsSpan(0, sourceIndexCount), out var error))
+            CoreLog.Warning($"The mesh collider on {SceneObject.Name} could not rebuild its surface: {error}.");
+        if (attach && Link is not null)
+        {
+            surface.MoveTo(Link.Body.Position, Link.Body.Orientation);
+            surface.Attach();
+        }
+        return surface;
+    }
+}

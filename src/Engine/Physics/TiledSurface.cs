@@ -1,0 +1,256 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Groundfall.Engine.Physics;
+
+/// <summary>
+/// A mesh collider's surface, cut into square tiles of its local x–z plane, each tile a static
+/// Jitter2 body of its own. Every triangle goes to the tile that holds its centroid. When the
+/// surface is replaced, only tiles whose triangles differ (count, hash, then an exact bitwise
+/// compare) get new shapes: the bodies resting on the other tiles keep their contacts and their
+/// sleep, and those on a changed tile are woken because their contacts are removed with the old
+/// shapes. The cost of a swap therefore follows what changed, not the size of the surface.
+/// Main thread only; owned by one <see cref="MeshCollider"/>.
+/// </summary>
+internal sealed class TiledSurface
+{
+    private sealed class Tile(int x, int z)
+    {
+        public readonly int X = x, Z = z;
+        public JBody? Body;
+        public List<TriangleProxy> Shapes = new();
+        public List<TriangleProxy> Built = new();
+        public Vector3[] Current = [], Next = [];
+        public int CurrentCount, NextCount;
+        public ulong CurrentHash, NextHash;
+        public bool Changed;
+    }
+
+    private const ulong HashSeed = 14695981039346656037UL, HashPrime = 1099511628211UL;
+
+    private readonly MeshCollider owner;
+    private readonly Dictionary<(int, int), Tile> tiles = new();
+    private readonly List<Tile> order = new();
+    private readonly List<Tile> changed = new();
+    private JVector[] meshVertices = [];
+    private int[] meshIndices = [];
+    private JVector position = JVector.Zero;
+    private JQuaternion orientation = JQuaternion.Identity;
+
+    public TiledSurface(MeshCollider owner, float tileSize, Vector2 tileOrigin, Vector3 scale, bool trigger)
+    {
+        this.owner = owner;
+        TileSize = tileSize;
+        TileOrigin = tileOrigin;
+        Scale = scale;
+        IsTrigger = trigger;
+    }
+
+    /// <summary>What the tiles were built for; a change of any of them means a surface built anew.</summary>
+    public float TileSize { get; }
+    public Vector2 TileOrigin { get; }
+    public Vector3 Scale { get; }
+    public bool IsTrigger { get; }
+
+    /// <summary>True while the tiles' shapes are on their bodies in the world.</summary>
+    public bool Attached { get; private set; }
+
+    /// <summary>Number of tiles given new shapes by the last replacement.</summary>
+    public int LastChangedTiles { get; private set; }
+
+    /// <summary>Number of triangles on all tiles (degenerate ones dropped).</summary>
+    public int TriangleCount { get { int n = 0; foreach (var t in order) n += t.Shapes.Count; return n; } }
+
+    /// <summary>Number of tiles that hold any triangle.</summary>
+    public int TileCount { get { int n = 0; foreach (var t in order) if (t.Shapes.Count > 0) n++; return n; } }
+
+    /// <summary>
+    /// Replaces the surface with the triangles of <paramref name="vertices"/> and
+    /// <paramref name="indices"/> (three per triangle, in the mesh's own frame), multiplied by
+    /// <see cref="Scale"/>. New shapes are built for every changed tile before any old one is
+    /// touched, so a failure (a non-finite vertex, a bad index, Jitter2 refusing a mesh) keeps
+    /// the whole old surface; it answers false and says why in <paramref name="error"/>.
+    /// </summary>
+    public bool Replace(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, out string? error)
+    {
+        error = null;
+        foreach (var t in order) { t.NextCount = 0; t.NextHash = HashSeed; }
+        if (!Bucket(vertices, indices, Scale, out error)) return false;
+
+        changed.Clear();
+        foreach (var t in order)
+        {
+            t.Changed = !SameTriangles(t);
+            if (t.Changed) changed.Add(t);
+        }
+        try
+        {
+            foreach (var t in changed) Build(t);
+        }
+        catch (Exception e)
+        {
+            foreach (var t in changed) t.Built.Clear();
+            error = $"{e.GetType().Name}: {e.Message}";
+            return false;
+        }
+        foreach (var t in changed) Commit(t);
+        LastChangedTiles = changed.Count;
+        changed.Clear();
+        return true;
+    }
+
+    /// <summary>Puts every tile's shapes on its body in the world (the collider joined the world).</summary>
+    public void Attach()
+    {
+        if (Attached) return;
+        Attached = true;
+        foreach (var t in order) AddToBody(t);
+    }
+
+    /// <summary>Takes every tile's shapes out of the world; the tiles keep them for the next <see cref="Attach"/>.</summary>
+    public void Detach()
+    {
+        if (!Attached) return;
+        Attached = false;
+        foreach (var t in order)
+            if (t.Body is not null && t.Shapes.Count > 0) t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Detaches and removes every tile body from the world (the collider is destroyed, or rebuilt from scratch).</summary>
+    public void Release(PhysicsWorld world)
+    {
+        Detach();
+        foreach (var t in order)
+            if (t.Body is not null) { world.RemoveBody(t.Body); t.Body = null; }
+        tiles.Clear();
+        order.Clear();
+    }
+
+    /// <summary>Moves every tile body to the collider's object pose.</summary>
+    public void MoveTo(in JVector newPosition, in JQuaternion newOrientation)
+    {
+        if (position == newPosition && orientation == newOrientation) return;
+        position = newPosition;
+        orientation = newOrientation;
+        foreach (var t in order)
+        {
+            if (t.Body is null) continue;
+            t.Body.Position = position;
+            t.Body.Orientation = orientation;
+        }
+    }
+
+    /// <summary>Appends the shapes in the world.</summary>
+    public void CollectShapes(List<RigidBodyShape> into)
+    {
+        if (!Attached) return;
+        foreach (var t in order) into.AddRange(t.Shapes);
+    }
+
+    /// <summary>Appends the bodies that hold shapes in the world.</summary>
+    public void CollectBodies(List<JBody> into)
+    {
+        if (!Attached) return;
+        foreach (var t in order)
+            if (t.Body is not null && t.Shapes.Count > 0) into.Add(t.Body);
+    }
+
+    public int BodyCount { get { int n = 0; if (Attached) foreach (var t in order) if (t.Body is not null && t.Shapes.Count > 0) n++; return n; } }
+
+    private bool Bucket(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Vector3 scale, out string? error)
+    {
+        error = null;
+        if (indices.Length % 3 != 0) { error = $"the index count {indices.Length} is not a multiple of 3"; return false; }
+        float inverseSize = 1f / TileSize;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
+            if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length)
+            {
+                error = $"triangle {i / 3} indexes outside the {vertices.Length} vertices";
+                return false;
+            }
+            Vector3 a = vertices[ia] * scale, b = vertices[ib] * scale, c = vertices[ic] * scale;
+            if (!a.IsFinite() || !b.IsFinite() || !c.IsFinite()) { error = $"triangle {i / 3} has a vertex that is not finite"; return false; }
+            float cx = (a.X + b.X + c.X) * (1f / 3f), cz = (a.Z + b.Z + c.Z) * (1f / 3f);
+            var tile = TileAt((int)MathF.Floor((cx - TileOrigin.X) * inverseSize), (int)MathF.Floor((cz - TileOrigin.Y) * inverseSize));
+            Append(tile, a);
+            Append(tile, b);
+            Append(tile, c);
+        }
+        return true;
+    }
+
+    private Tile TileAt(int x, int z)
+    {
+        if (tiles.TryGetValue((x, z), out var tile)) return tile;
+        tile = new Tile(x, z) { NextHash = HashSeed, CurrentHash = HashSeed };
+        tiles.Add((x, z), tile);
+        order.Add(tile);
+        return tile;
+    }
+
+    private static void Append(Tile t, Vector3 v)
+    {
+        if (t.NextCount == t.Next.Length) Array.Resize(ref t.Next, Math.Max(12, t.Next.Length * 2));
+        t.Next[t.NextCount++] = v;
+        ulong h = t.NextHash;
+        h = (h ^ BitConverter.SingleToUInt32Bits(v.X)) * HashPrime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(v.Y)) * HashPrime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(v.Z)) * HashPrime;
+        t.NextHash = h;
+    }
+
+    private static bool SameTriangles(Tile t)
+    {
+        if (t.NextCount != t.CurrentCount || t.NextHash != t.CurrentHash) return false;
+        var next = MemoryMarshal.AsBytes(t.Next.AsSpan(0, t.NextCount));
+        var current = MemoryMarshal.AsBytes(t.Current.AsSpan(0, t.CurrentCount));
+        return next.SequenceEqual(current);
+    }
+
+    // New shapes for one tile; Jitter2 drops degenerate triangles and joins equal vertices into edges.
+    private void Build(Tile t)
+    {
+        t.Built.Clear();
+        if (t.NextCount == 0) return;
+        if (meshVertices.Length < t.NextCount)
+        {
+            meshVertices = new JVector[Math.Max(t.NextCount, meshVertices.Length * 2)];
+            meshIndices = new int[meshVertices.Length];
+            for (int i = 0; i < meshIndices.Length; i++) meshIndices[i] = i;
+        }
+        for (int i = 0; i < t.NextCount; i++) meshVertices[i] = t.Next[i].ToJ();
+        var mesh = new TriangleMesh(meshVertices.AsSpan(0, t.NextCount), meshIndices.AsSpan(0, t.NextCount), ignoreDegenerated: true);
+        int count = mesh.Indices.Length;
+        for (int i = 0; i < count; i++) t.Built.Add(new TriangleProxy(owner, mesh, i));
+    }
+
+    private void Commit(Tile t)
+    {
+        // Removing the old shapes drops their contacts, which wakes the bodies resting on them.
+        if (Attached && t.Body is not null && t.Shapes.Count > 0) t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+        (t.Shapes, t.Built) = (t.Built, t.Shapes);
+        t.Built.Clear();
+        (t.Current, t.Next) = (t.Next, t.Current);
+        t.CurrentCount = t.NextCount;
+        t.CurrentHash = t.NextHash;
+        if (Attached) AddToBody(t);
+    }
+
+    private void AddToBody(Tile t)
+    {
+        if (t.Shapes.Count == 0) return;
+        if (t.Body is null)
+        {
+            t.Body = owner.Link!.World.CreateStaticBody(owner);
+            t.Body.Position = position;
+            t.Body.Orientation = orientation;
+        }
+        t.Body.AddShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+    }
+}
