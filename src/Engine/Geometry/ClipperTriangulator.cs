@@ -6,8 +6,10 @@ namespace Groundfall.Engine.Geometry;
 /// <summary>
 /// The triangulator of Clipper2 (Delaunay on). It now and then reports success with triangles
 /// lying across a hole that touches the outline exactly; the area check of
-/// <see cref="PolygonRegion"/> catches that. Stateless, so one shared instance serves every region.
+/// <see cref="PolygonRegion"/> catches that. Stateless, so one shared instance serves every region
+/// (and is shared, not copied, when a shape is copied from a template).
 /// </summary>
+[SharedContent]
 public sealed class ClipperTriangulator : ITriangulator
 {
     /// <summary>The shared instance.</summary>

@@ -125,10 +125,15 @@ public sealed class Mesh : EngineObject, IDisposable
     /// <summary>Removes all vertices, normals and triangles.</summary>
     public void Clear() => SetData([], []);
 
-    /// <summary>Destroys the mesh at once: it compares equal to null afterwards and every access throws. Destroying twice is harmless.</summary>
-    public void Destroy()
+    /// <summary>
+    /// Destroys the mesh at once, as <see cref="EngineObject.Destroy(EngineObject?, float)"/> does for
+    /// a mesh (no delay): it compares equal to null afterwards and every access throws. Destroying
+    /// twice is harmless.
+    /// </summary>
+    public void Destroy() => Destroy(this);
+
+    private protected override void OnDestroyRequested(float delay)
     {
-        if (!IsAlive) return;
         vertices = [];
         triangles = [];
         normals = null;

@@ -66,14 +66,19 @@ public class MeshTests
         Assert.Equal(1, mesh.TriangleCount);
     }
 
-    [Fact]
-    public void A_destroyed_mesh_equals_null_and_refuses_access()
+    [Theory]
+    [InlineData("Destroy()")]
+    [InlineData("EngineObject.Destroy")]
+    [InlineData("Dispose")]
+    public void A_destroyed_mesh_equals_null_and_refuses_access(string how)
     {
         Mesh mesh = Triangle();
         Mesh alias = mesh;
 
+        if (how == "Destroy()") mesh.Destroy();
+        else if (how == "EngineObject.Destroy") EngineObject.Destroy(mesh);
+        else mesh.Dispose();
         mesh.Destroy();
-        mesh.Dispose();
 
         Assert.False(mesh.IsAlive);
         Assert.Throws<ObjectDisposedException>(() => mesh.Vertices);

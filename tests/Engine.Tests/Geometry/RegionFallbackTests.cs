@@ -7,23 +7,6 @@ namespace Groundfall.Engine.Tests.Geometry;
 
 public class RegionFallbackTests
 {
-    // The real triangulator, made to over-cover on demand (one triangle twice, as the library's
-    // own fault does), recording what it was asked to cut.
-    private sealed class FaultyTriangulator : ITriangulator
-    {
-        public int FailFirst;
-        public bool FailAlways;
-        public readonly List<double> InputAreas = [];
-
-        public bool Triangulate(PathsD polygons, List<Vector2> triangles)
-        {
-            InputAreas.Add(Clipper.Area(polygons));
-            if (!ClipperTriangulator.Instance.Triangulate(polygons, triangles)) return false;
-            if (FailAlways || InputAreas.Count <= FailFirst) triangles.AddRange(triangles.GetRange(0, 3));
-            return true;
-        }
-    }
-
     private static readonly RectD Tile = new(0, 0, 10, 10);
     private static readonly Vector2[] Ground = Rect(0, 0, 10, 10);
 
