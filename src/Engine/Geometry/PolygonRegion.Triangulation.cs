@@ -20,8 +20,9 @@ public sealed partial class PolygonRegion
 
     private readonly List<Vector2> scratch = [];
     private readonly PathsD tilePaths = [], shrunkRegion = [];
-    private int shrunkVersion = -1;
-    private bool shrunkValid;
+    private PathsD shrunkHoles = [];
+    private int shrunkHolesVersion = -1, shrunkRegionVersion = -1;
+    private bool shrunkRegionValid;
 
     /// <summary>The last good triangulation of the whole region, updated by <see cref="Triangulate()"/>.</summary>
     public RegionTriangles Triangles { get; } = new();
@@ -56,9 +57,8 @@ public sealed partial class PolygonRegion
             throw new ArgumentException($"The tile ({t.left}, {t.top}, {t.right}, {t.bottom}) is empty or not finite.", nameof(tile));
         if (into.IsCurrent(this, regionVersion, tile)) return into.Status;
 
-        PathsD whole = EnsureRegion();
-        double expected = double.NaN, got = double.NaN;
-        Attempt first = regionValid ? TryCut(whole, tile, out expected, out got) : Attempt.Mismatch;
+        EnsureInputs();
+        Attempt first = TryCut(tile, shrunk: false, out double expected, out double got);
         TriangulationStatus status;
         if (first == Attempt.Ok)
         {
@@ -82,9 +82,9 @@ public sealed partial class PolygonRegion
     // expected and got are the first try's areas, reported when there is no second try.
     private TriangulationStatus Retry(RectD? tile, RegionTriangles into, double expected, double got)
     {
-        if (holes.Count > 0 && ShrunkRegion() is { } shrunk)
+        if (holes.Count > 0)
         {
-            switch (TryCut(shrunk, tile, out expected, out got))
+            switch (TryCut(tile, shrunk: true, out expected, out got))
             {
                 case Attempt.Ok:
                     into.Replace(scratch, got);
@@ -100,17 +100,24 @@ public sealed partial class PolygonRegion
         return TriangulationStatus.Failed;
     }
 
-    // One triangulation of source (clipped to the tile when there is one) into scratch, checked by area.
-    private Attempt TryCut(PathsD source, RectD? tile, out double expected, out double got)
+    // One triangulation of the region, or of its part inside the tile, into scratch, checked by
+    // area. A tile is cut from the solid union and its holes directly, so a tiled ground never
+    // pays for cutting the whole region.
+    private Attempt TryCut(RectD? tile, bool shrunk, out double expected, out double got)
     {
-        got = 0;
-        PathsD polygons = source;
-        if (tile is RectD t && !ClipToTile(source, t, out polygons))
-        {
-            expected = double.NaN;
-            return Attempt.Mismatch;
-        }
+        expected = got = double.NaN;
+        PathsD polygons;
+        bool valid;
+        if (tile is RectD t)
+            valid = CutTile(t, shrunk ? ShrunkHoles() : holes, out polygons);
+        else if (shrunk)
+            (polygons, valid) = (ShrunkRegion(), shrunkRegionValid);
+        else
+            (polygons, valid) = (EnsureRegion(), regionValid);
+        if (!valid) return Attempt.Mismatch;
+
         expected = Clipper.Area(polygons);
+        got = 0;
         if (polygons.Count == 0 || expected <= AreaSlack) return Attempt.Empty;
 
         scratch.Clear();
@@ -120,29 +127,37 @@ public sealed partial class PolygonRegion
         return Math.Abs(got - expected) <= AreaTolerance * expected + AreaSlack ? Attempt.Ok : Attempt.Mismatch;
     }
 
-    // RectClip cuts each path on its own, so a hole crossing the tile's edge comes back as a
-    // separate path lying along the clipped outline, which the triangulator fills in. A union
-    // merges the pieces into clean outlines with their holes.
-    private bool ClipToTile(PathsD source, RectD tile, out PathsD clipped)
+    // RectClip cuts each path on its own, so an inner outline crossing the tile's edge comes back
+    // as a separate path lying along the clipped outline, which the triangulator fills in. The
+    // difference with the holes (run even without holes) merges the pieces into clean outlines.
+    private bool CutTile(RectD tile, PathsD cutters, out PathsD clipped)
     {
-        PathsD pieces = Clipper.RectClip(tile, source, Precision);
-        clipper.Clear();
-        clipper.AddSubject(pieces);
+        PathsD pieces = Clipper.RectClip(tile, solidUnion, Precision);
         clipped = tilePaths;
-        return clipper.Execute(ClipType.Union, FillRule.NonZero, tilePaths);
+        return solidUnionValid && Cut(pieces, cutters, tilePaths);
     }
 
-    // The region with every hole shrunk by HoleShrink, built once per region version; null when Clipper refused.
-    private PathsD? ShrunkRegion()
+    // Every hole shrunk by HoleShrink, built once per region version.
+    private PathsD ShrunkHoles()
     {
-        if (shrunkVersion != regionVersion)
+        if (shrunkHolesVersion != regionVersion)
         {
-            PathsD shrunkHoles = Clipper.InflatePaths(holes, -HoleShrink, JoinType.Miter, EndType.Polygon, 2.0, Precision);
-            shrunkRegion.Clear();
-            shrunkValid = solidUnionValid && Cut(solidUnion, shrunkHoles, shrunkRegion);
-            shrunkVersion = regionVersion;
+            shrunkHoles = Clipper.InflatePaths(holes, -HoleShrink, JoinType.Miter, EndType.Polygon, 2.0, Precision);
+            shrunkHolesVersion = regionVersion;
         }
-        return shrunkValid ? shrunkRegion : null;
+        return shrunkHoles;
+    }
+
+    // The whole region with the shrunk holes, built once per region version.
+    private PathsD ShrunkRegion()
+    {
+        if (shrunkRegionVersion != regionVersion)
+        {
+            shrunkRegion.Clear();
+            shrunkRegionValid = solidUnionValid && Cut(solidUnion, ShrunkHoles(), shrunkRegion);
+            shrunkRegionVersion = regionVersion;
+        }
+        return shrunkRegion;
     }
 
     internal static double SignedArea(Vector2 a, Vector2 b, Vector2 c)

@@ -34,7 +34,7 @@ public sealed partial class PolygonRegion
     private readonly ClipperD clipper = new(Precision);
     private readonly PathsD solids = [], holes = [], solidUnion = [], region = [];
 
-    private bool solidsDirty = true, regionDirty = true, solidUnionValid = true, regionValid = true;
+    private bool solidsDirty = true, holesDirty = true, regionDirty = true, solidUnionValid = true, regionValid = true;
 
     // Bumped with every change to the filled region's inputs; results remember it to skip recuts.
     private int regionVersion;
@@ -177,13 +177,13 @@ public sealed partial class PolygonRegion
     private void Changed(bool solidChanged)
     {
         solidsDirty |= solidChanged;
-        regionDirty = true;
+        holesDirty = regionDirty = true;
         regionVersion++;
     }
 
-    // The filled region, rebuilt when its inputs changed. regionValid is false when Clipper
-    // refused an operation; the triangulation then reports a failure instead of cutting nothing.
-    private PathsD EnsureRegion()
+    // The union of the solids and the list of holes, current after this call. The union is
+    // rebuilt only when a solid path changed, so a moving hole costs no new union.
+    private void EnsureInputs()
     {
         if (solidsDirty)
         {
@@ -192,11 +192,21 @@ public sealed partial class PolygonRegion
             clipper.AddSubject(solids);
             solidUnionValid = clipper.Execute(ClipType.Union, FillRule.NonZero, solidUnion);
             solidsDirty = false;
-            regionDirty = true;
         }
-        if (regionDirty)
+        if (holesDirty)
         {
             Gather(PathRole.Hole, holes);
+            holesDirty = false;
+        }
+    }
+
+    // The whole filled region, rebuilt when its inputs changed. regionValid is false when Clipper
+    // refused an operation; the triangulation then reports a failure instead of cutting nothing.
+    private PathsD EnsureRegion()
+    {
+        EnsureInputs();
+        if (regionDirty)
+        {
             region.Clear();
             regionValid = solidUnionValid;
             if (holes.Count == 0)

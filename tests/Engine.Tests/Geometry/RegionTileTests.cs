@@ -57,4 +57,23 @@ public class RegionTileTests
         Assert.Equal(TriangulationStatus.Success, region.Triangulate(new RectD(0, 0, 5, 5), into));
         Assert.Equal(25 - 9, SumArea(into.Points), 4);
     }
+
+    [Fact]
+    public void Tiles_across_the_inner_edge_of_a_ring_shaped_ground_leave_the_ring_open()
+    {
+        // Four overlapping bars around a 6 x 5 opening; tile edges at 3 and 7 cross the opening's edges.
+        PolygonRegion region = Region([Rect(0, 0, 10, 2.5f), Rect(0, 7.5f, 10, 10), Rect(0, 0, 2, 10), Rect(8, 0, 10, 10)], []);
+        double sum = 0;
+        foreach (float x in new[] { -1f, 3f, 7f })
+        foreach (float y in new[] { -1f, 3f, 7f })
+        {
+            var into = new RegionTriangles();
+            Assert.NotEqual(TriangulationStatus.Failed, region.Triangulate(new RectD(x, y, x + 4, y + 4), into));
+            Assert.Equal(0, Coverage(into.Points, new Vector2(5, 5)));
+            Assert.Equal(0, Coverage(into.Points, new Vector2(3.5f, 6)));
+            sum += SumArea(into.Points);
+        }
+
+        Assert.Equal(100 - 6 * 5, sum, 4);
+    }
 }
