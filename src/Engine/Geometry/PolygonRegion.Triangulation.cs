@@ -54,7 +54,7 @@ public sealed partial class PolygonRegion
         ArgumentNullException.ThrowIfNull(into);
         if (tile is RectD t && !(double.IsFinite(t.left) && double.IsFinite(t.right) && double.IsFinite(t.top)
                                  && double.IsFinite(t.bottom) && t.right > t.left && t.bottom > t.top))
-            throw new ArgumentException($"The tile ({t.left}, {t.top}, {t.right}, {t.bottom}) is empty or not finite.", nameof(tile));
+            throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"The tile ({t.left}, {t.top}, {t.right}, {t.bottom}) is empty or not finite."), nameof(tile));
         if (into.IsCurrent(this, regionVersion, tile)) return into.Status;
 
         EnsureInputs();
@@ -96,7 +96,7 @@ public sealed partial class PolygonRegion
         }
         string where = tile is RectD t ? string.Create(CultureInfo.InvariantCulture, $" in tile ({t.left}, {t.top}, {t.right}, {t.bottom})") : "";
         Warning?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"Ground triangulation failed{where} (triangle area {got:0.####} against region area {expected:0.####}); kept the previous {into.TriangleCount} triangles."));
+            $"Triangulation of the filled region failed{where} (triangle area {got:0.####} against region area {expected:0.####}); kept the previous {into.TriangleCount} triangles."));
         return TriangulationStatus.Failed;
     }
 

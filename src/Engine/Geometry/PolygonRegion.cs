@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Clipper2Lib;
@@ -108,7 +109,7 @@ public sealed partial class PolygonRegion
         PathEntry entry = Entry(index);
         foreach (Vector2 p in points)
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
-                throw new ArgumentException($"Path point {p} is not finite.", nameof(points));
+                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"Path point {p} is not finite."), nameof(points));
         if (MemoryMarshal.AsBytes(points).SequenceEqual(MemoryMarshal.AsBytes(entry.Points.AsSpan(0, entry.Count))))
             return;
 

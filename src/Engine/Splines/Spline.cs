@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Groundfall.Engine.Splines;
@@ -170,7 +171,8 @@ public sealed partial class Spline
 
     private static void CheckKnot(BezierKnot knot, string paramName)
     {
-        if (!knot.IsFinite) throw new ArgumentException($"The knot {knot} is not finite.", paramName);
+        if (!knot.IsFinite)
+            throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"The knot at {knot.Position} (in {knot.TangentIn}, out {knot.TangentOut}) is not finite."), paramName);
     }
 
     private static void CheckMode(TangentMode mode)
