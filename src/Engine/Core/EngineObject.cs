@@ -6,9 +6,9 @@ namespace Groundfall.Engine;
 /// so engine references are tested with <c>==</c>, <c>!=</c> or <c>!x</c>, never with <c>?.</c>,
 /// <c>??</c> or <c>is null</c> (those see the managed reference, not the engine's verdict).
 /// </summary>
-public abstract class EngineObject
+public abstract partial class EngineObject
 {
-    private bool destroyed;
+    [RuntimeOnly] private bool destroyed;
 
     /// <summary>False once the engine has really destroyed this object (not merely queued it).</summary>
     public bool IsAlive => !destroyed;
@@ -16,11 +16,26 @@ public abstract class EngineObject
     /// <summary>The object's display name.</summary>
     public virtual string Name { get; set; } = "";
 
-    /// <summary>Marks the object destroyed; every later alive test answers false. Called once by the engine.</summary>
+    /// <summary>Marks the object destroyed; every later alive test answers false.</summary>
     internal void MarkDestroyed() => destroyed = true;
 
     /// <summary>True when <paramref name="o"/> is a live engine object.</summary>
     public static bool IsLive(EngineObject? o) => o is not null && !o.destroyed;
+
+    /// <summary>
+    /// Destroys <paramref name="obj"/>. Scene objects and components go at the end of the current
+    /// frame (until then they stay present, active and findable); a delay in scaled seconds puts it
+    /// off further. Destroying something already queued or destroyed does nothing.
+    /// </summary>
+    public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
+    {
+        if (!IsLive(obj)) return;
+        if (!float.IsFinite(delaySeconds) || delaySeconds < 0f) delaySeconds = 0f;
+        obj!.OnDestroyRequested(delaySeconds);
+    }
+
+    /// <summary>What a destroy request does; plain engine objects (meshes, assets) go at once.</summary>
+    private protected virtual void OnDestroyRequested(float delay) => MarkDestroyed();
 
     public static implicit operator bool(EngineObject? o) => IsLive(o);
 
@@ -33,7 +48,8 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && !IsAlive;
+    /// <summary>Reference identity, so collections keep telling objects apart after they die; <c>==</c> carries the engine's verdict.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

@@ -1,0 +1,58 @@
+namespace Groundfall.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: every frame advances a fixed amount of real time, input
+/// comes from a script and nothing is drawn, so a test can play hundreds of frames in
+/// milliseconds and identically every time. Dispose shuts the runtime down.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>Makes a runtime with a scripted input source; <paramref name="frameTime"/> is the real time of one frame.</summary>
+    public HeadlessHost(float frameTime = 1f / 60f)
+    {
+        if (!float.IsFinite(frameTime) || frameTime <= 0f) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be positive.");
+        FrameTime = frameTime;
+        Runtime = new EngineRuntime { InputSource = Input };
+    }
+
+    /// <summary>The runtime being driven.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The scripted input fed to every frame.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Real seconds per frame.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Registers a scene and loads it now (its creation and enable steps run inside this call).</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        Runtime.Scenes.Register(name, build);
+        Runtime.Scenes.Load(name);
+        return Runtime.Scenes.ActiveScene;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => Runtime.RunFrame(FrameTime);
+
+    /// <summary>Runs <paramref name="frames"/> frames, stopping early when the application asked to quit.</summary>
+    public void Run(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        for (int i = 0; i < frames && !Runtime.Settings.QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; answers whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Runtime.Shutdown();
+}
