@@ -16,23 +16,25 @@ namespace Groundfall.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly AsyncLocal<TweenRunner?> current = new();
-
     private readonly List<TweenHandle> running = new();
     private readonly List<TweenHandle> incoming = new();
     private bool updating;
 
     /// <summary>
-    /// The runner <see cref="Tweens"/> creates on. The engine runtime sets it at start-up; a test
-    /// creates its own runner and sets it. It is ambient per flow of execution (an AsyncLocal):
-    /// it holds on the thread that set it and in tasks started from there afterwards, so tests
-    /// running in parallel do not see each other's runner.
+    /// The runner <see cref="Tweens"/> creates on: one per process, like the engine runtime. Each
+    /// new engine runtime makes its own runner current (see <see cref="TweenModule"/>) and clears
+    /// it at shutdown; a test without a runtime creates a runner and sets it.
     /// </summary>
-    public static TweenRunner? Current
-    {
-        get => current.Value;
-        set => current.Value = value;
-    }
+    public static TweenRunner? Current { get; set; }
+
+    /// <summary>
+    /// Called with the exception when a callback (update, completion, sequence callback, getter or
+    /// setter) throws during <see cref="Update"/>. The handle that threw is killed (a sequence with
+    /// everything left in it) and the walk goes on with the next handle. With no handler set, the
+    /// exception leaves Update at once, the handle that threw is left as it was, and the handles
+    /// after it advance at the next update. The engine runtime's runner logs and records failures.
+    /// </summary>
+    public Action<Exception>? CallbackFailed { get; set; }
 
     /// <summary>The number of handles that are waiting or running here (not items of a sequence).</summary>
     public int ActiveCount
@@ -52,8 +54,8 @@ public sealed class TweenRunner
     /// <summary>
     /// Advances every handle once: those on real time by <paramref name="realDelta"/>, the others
     /// by <paramref name="scaledDelta"/> (seconds, 0 or more). Handles created before this call
-    /// take part; those created inside it wait for the next. An exception from a callback leaves
-    /// this call; the handles after that one advance at the next update.
+    /// take part; those created inside it wait for the next. A callback that throws is handled as
+    /// <see cref="CallbackFailed"/> says.
     /// </summary>
     public void Update(float scaledDelta, float realDelta)
     {
@@ -74,7 +76,15 @@ public sealed class TweenRunner
             {
                 TweenHandle handle = running[i];
                 if (handle.IsDone || handle.Parent is not null) continue;
-                handle.Advance(handle.IgnoresTimeScale ? realDelta : scaledDelta);
+                try
+                {
+                    handle.Advance(handle.IgnoresTimeScale ? realDelta : scaledDelta);
+                }
+                catch (Exception e) when (CallbackFailed is not null)
+                {
+                    handle.Kill();
+                    CallbackFailed(e);
+                }
             }
         }
         finally

@@ -20,6 +20,14 @@ public static class Tweens
     public static Tween Vector(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
         => Start(new ValueTween<Vector3>(getter, setter, end, duration, static (a, b, u) => a * (1f - u) + b * u));
 
+    /// <summary>Tweens <paramref name="transform"/>'s local scale to <paramref name="end"/>; linked to the transform.</summary>
+    public static Tween LocalScale(Transform transform, Vector3 end, float duration)
+        => Vector(() => transform.LocalScale, v => transform.LocalScale = v, end, duration).LinkTo(transform);
+
+    /// <summary>Tweens <paramref name="transform"/>'s local position to <paramref name="end"/>; linked to the transform.</summary>
+    public static Tween LocalMove(Transform transform, Vector3 end, float duration)
+        => Vector(() => transform.LocalPosition, v => transform.LocalPosition = v, end, duration).LinkTo(transform);
+
     /// <summary>
     /// Tweens <paramref name="target"/>'s transparency to <paramref name="end"/>; linked to the
     /// target when it is an engine object, so a destroyed target ends the fade silently.

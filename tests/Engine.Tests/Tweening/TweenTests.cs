@@ -396,6 +396,24 @@ public class TweenTests : TweenTestBase
     }
 
     [Fact]
+    public void With_a_failure_handler_a_throwing_tween_is_killed_and_the_others_still_advance()
+    {
+        var failures = new List<Exception>();
+        Runner.CallbackFailed = failures.Add;
+        var after = new Box();
+        int thrower = 0;
+        Tween bad = Linear(new Box(), 1f, 1f).OnUpdate(() => { thrower++; throw new InvalidOperationException("boom"); });
+        Linear(after, 1f, 1f);
+
+        Step(2);
+
+        Assert.Single(failures);
+        Assert.Equal(1, thrower);
+        Assert.True(bad.IsKilled);
+        Assert.Equal(0.5f, after.Value, Tolerance);
+    }
+
+    [Fact]
     public void Updating_from_inside_an_update_is_refused()
     {
         InvalidOperationException? caught = null;
@@ -411,7 +429,7 @@ public class TweenTests : TweenTestBase
     }
 
     [Fact]
-    public void A_callback_that_throws_leaves_the_runner_usable()
+    public void Without_a_failure_handler_a_callback_that_throws_leaves_update_and_the_runner_stays_usable()
     {
         var box = new Box();
         bool thrown = false;
@@ -437,24 +455,5 @@ public class TweenFacadeTests
         var e = Assert.Throws<InvalidOperationException>(() => Tweens.DelayedCall(1f, () => { }));
 
         Assert.Contains("TweenRunner.Current", e.Message);
-    }
-
-    [Fact]
-    public void A_runner_set_on_another_thread_does_not_replace_this_ones()
-    {
-        var mine = new TweenRunner();
-        TweenRunner.Current = mine;
-        TweenRunner? inherited = null;
-
-        var other = new Thread(() =>
-        {
-            inherited = TweenRunner.Current;   // flows into a thread started from here
-            TweenRunner.Current = new TweenRunner();
-        });
-        other.Start();
-        other.Join();
-
-        Assert.Same(mine, inherited);
-        Assert.Same(mine, TweenRunner.Current);
     }
 }

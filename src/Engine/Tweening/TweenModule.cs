@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+
+namespace Groundfall.Engine.Tweening;
+
+/// <summary>
+/// Ties the tween layer to each engine runtime: when a runtime is made, it gets its own
+/// <see cref="TweenRunner"/>, made <see cref="TweenRunner.Current"/> and advanced in the frame's
+/// "tweens and delayed calls" step (scaled and real frame time). A callback that throws there is
+/// logged and recorded as a step failure, and the frame goes on. At shutdown every tween is
+/// killed without callbacks and the runner stops being current.
+/// </summary>
+public sealed class TweenModule : EngineModule
+{
+    private TweenModule(TweenRunner runner) => Runner = runner;
+
+    /// <summary>The runtime's tween runner.</summary>
+    public TweenRunner Runner { get; }
+
+#pragma warning disable CA2255 // The engine assembly attaches its own subsystems to each runtime it makes.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AttachToEveryRuntime() => EngineRuntime.Created += Attach;
+
+    private static void Attach(EngineRuntime runtime)
+    {
+        var runner = new TweenRunner();
+        runner.CallbackFailed = e =>
+        {
+            CoreLog.Error($"{e.GetType().Name} in a tween callback: {e.Message}");
+            runtime.RecordStepFailure(e);
+        };
+        runtime.AddModule(new TweenModule(runner));
+        runtime.TweenHook = runner.Update;
+        TweenRunner.Current = runner;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Shutdown()
+    {
+        Runner.KillAll();
+        if (ReferenceEquals(TweenRunner.Current, Runner)) TweenRunner.Current = null;
+    }
+}
