@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Groundfall.Engine.Tweening;
 
 /// <summary>
@@ -16,12 +14,8 @@ public sealed class TweenModule : EngineModule
     /// <summary>The runtime's tween runner.</summary>
     public TweenRunner Runner { get; }
 
-#pragma warning disable CA2255 // The engine assembly attaches its own subsystems to each runtime it makes.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void AttachToEveryRuntime() => EngineRuntime.Created += Attach;
-
-    private static void Attach(EngineRuntime runtime)
+    /// <summary>Gives a new runtime its tween runner; called once by the runtime's constructor.</summary>
+    internal static void Attach(EngineRuntime runtime)
     {
         var runner = new TweenRunner();
         runner.CallbackFailed = e =>
