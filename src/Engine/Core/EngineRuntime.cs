@@ -24,6 +24,7 @@ public sealed partial class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         current = this;
+        Tweening.TweenModule.Attach(this);
         Created?.Invoke(this);
     }
 
