@@ -18,10 +18,12 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
     private bool fileOff;
 
     /// <summary>A stand-in appending to <paramref name="analyticsPath"/>, or keeping reports in memory only when it is null.</summary>
-    public DesktopPublisherSdk(string? analyticsPath) : this(() => analyticsPath) { }
+    public DesktopPublisherSdk(string? analyticsPath) => this.analyticsPath = () => analyticsPath;
 
-    /// <summary>A stand-in whose file is found at the first report (the default one waits for the host's data folder).</summary>
-    internal DesktopPublisherSdk(Func<string?> analyticsPath) => this.analyticsPath = analyticsPath;
+    private DesktopPublisherSdk(Func<string?> findPath) => analyticsPath = findPath;
+
+    /// <summary>A stand-in that looks its file up at each report (the process's one waits for the host's data folder).</summary>
+    internal static DesktopPublisherSdk FindingPathAtReport(Func<string?> findPath) => new(findPath);
 
     /// <inheritdoc />
     public bool IsReady { get; private set; }

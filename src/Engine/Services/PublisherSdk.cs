@@ -10,7 +10,7 @@ public static class PublisherSdk
     public const string AnalyticsFileName = "analytics.jsonl";
 
     // The path is looked up at the first report, after the host has set the data folder.
-    private static IPublisherSdk api = new DesktopPublisherSdk(() => Path.Combine(DataFolders.PersistentPath, AnalyticsFileName));
+    private static IPublisherSdk api = DesktopPublisherSdk.FindingPathAtReport(() => Path.Combine(DataFolders.PersistentPath, AnalyticsFileName));
 
     /// <summary>The SDK in use; settable for tests (not null).</summary>
     public static IPublisherSdk Api
