@@ -93,6 +93,10 @@ public sealed partial class PolygonRegion
     /// <exception cref="ArgumentOutOfRangeException">An index outside 0 to <see cref="PathCount"/> − 1.</exception>
     public Vector2[] GetPath(int index) => Entry(index).Points.AsSpan(0, Entry(index).Count).ToArray();
 
+    /// <summary>Path <paramref name="index"/>'s points without a copy, valid until the path changes; for readers that run every step.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">An index outside 0 to <see cref="PathCount"/> − 1.</exception>
+    public ReadOnlySpan<Vector2> GetPathSpan(int index) => Entry(index).Points.AsSpan(0, Entry(index).Count);
+
     /// <summary>Number of points of path <paramref name="index"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">An index outside 0 to <see cref="PathCount"/> − 1.</exception>
     public int GetPathPointCount(int index) => Entry(index).Count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundfall.Engine.Geometry;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -16,13 +17,43 @@ namespace Groundfall.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private float tileSize = 10f;
-    private Vector2 tileOrigin;
+    private float tileSize = DefaultTileSize;
+    private Vector2 tileOrigin = DefaultTileOrigin;
+    private Mesh? sharedMesh;
+    [RuntimeOnly] private Mesh? builtMesh;
+    [RuntimeOnly] private int builtMeshVersion;
     [RuntimeOnly] private TiledSurface? surface;
     [RuntimeOnly] private Vector3[] sourceVertices = [];
     [RuntimeOnly] private int[] sourceIndices = [];
     [RuntimeOnly] private int sourceVertexCount, sourceIndexCount;
     [RuntimeOnly] private bool warnedAboutBody;
+
+    /// <summary>The tile side both this collider and <see cref="TiledRegionMesh"/> use unless told otherwise.</summary>
+    public const float DefaultTileSize = 10f;
+
+    /// <summary>
+    /// The tile grid's default corner, shared with <see cref="TiledRegionMesh"/>. It is off the round
+    /// numbers on purpose: a hole placed at round coordinates then rarely touches a tile edge
+    /// exactly, which is where the triangulator most often needs its second try.
+    /// </summary>
+    public static readonly Vector2 DefaultTileOrigin = new(0.3719f, 0.3719f);
+
+    /// <summary>
+    /// The surface's mesh, in the object's local frame; null (or a destroyed mesh) means no
+    /// surface. Setting it replaces the surface at once, rebuilding only the tiles whose triangles
+    /// differ; later changes to the mesh's own data are picked up before the next step. A mesh
+    /// that cannot be used (a vertex that is not finite) leaves the previous surface, with a warning.
+    /// The collider reads the mesh and never destroys it.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            ApplyMesh();
+        }
+    }
 
     /// <summary>The side of a surface tile in local units (default 10); a change rebuilds the whole surface.</summary>
     public float TileSize
@@ -50,6 +81,28 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Picks up a change to the mesh's data since it was built (before each step, while in the world).</summary>
+    internal void RefreshFromMesh()
+    {
+        if (!ReferenceEquals(builtMesh, sharedMesh) || (sharedMesh is { IsAlive: true } m && m.Version != builtMeshVersion)) ApplyMesh();
+    }
+
+    private void ApplyMesh()
+    {
+        var mesh = sharedMesh;
+        builtMesh = mesh;
+        if (mesh is { IsAlive: true })
+        {
+            builtMeshVersion = mesh.Version;
+            SetSurface(mesh.VertexSpan, mesh.TriangleSpan);
+        }
+        else
+        {
+            builtMeshVersion = 0;
+            SetSurface([], []);
+        }
+    }
+
     /// <summary>Tiles given new shapes by the last surface replacement.</summary>
     internal int LastChangedTiles => surface?.LastChangedTiles ?? 0;
 
@@ -70,7 +123,7 @@ public sealed class MeshCollider : Collider
         var target = SurfaceForCurrentSettings();
         if (!target.Replace(vertices, indices, out var error))
         {
-            CoreLog.Warning($"The mesh collider on {SceneObject.Name} kept its previous surface: {error}.");
+            Log.Warning($"The mesh collider on {SceneObject.Name} kept its previous surface: {error}.");
             return false;
         }
         Keep(ref sourceVertices, vertices);
@@ -93,14 +146,21 @@ public sealed class MeshCollider : Collider
         if (Link!.RigidBody is not null && !warnedAboutBody)
         {
             warnedAboutBody = true;
-            CoreLog.Warning($"The mesh collider on {SceneObject.Name} stays static; the rigid body there does not move it.");
+            Log.Warning($"The mesh collider on {SceneObject.Name} stays static; the rigid body there does not move it.");
         }
+        if (!ReferenceEquals(builtMesh, sharedMesh)) ApplyMesh();   // a copy of a template starts with its mesh unread
         var s = SurfaceForCurrentSettings();
         s.MoveTo(Link.Body.Position, Link.Body.Orientation);
         s.Attach();
+        Link.World.MeshColliders.Add(this);
     }
 
-    private protected override void RemoveShapes() => surface?.Detach();
+    private protected override void RemoveShapes()
+    {
+        if (surface is null || !surface.Attached) return;
+        surface.Detach();
+        Link!.World.MeshColliders.Remove(this);
+    }
 
     private protected override void ReleaseWorldResources()
     {
@@ -133,7 +193,7 @@ public sealed class MeshCollider : Collider
         surface = new TiledSurface(this, tileSize, tileOrigin, scale, IsTrigger);
         // The kept input was accepted once, so it only fails again if Jitter2 refuses it at this scale.
         if (!surface.Replace(sourceVertices.AsSpan(0, sourceVertexCount), sourceIndices.AsSpan(0, sourceIndexCount), out var error))
-            CoreLog.Warning($"The mesh collider on {SceneObject.Name} could not rebuild its surface: {error}.");
+            Log.Warning($"The mesh collider on {SceneObject.Name} could not rebuild its surface: {error}.");
         if (attach && Link is not null)
         {
             surface.MoveTo(Link.Body.Position, Link.Body.Orientation);

@@ -17,8 +17,8 @@ namespace Groundfall.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsObject : ITransformObserver
 {
-    private readonly List<Component> members = new(2);
-    private readonly List<Collider> colliders = new(1);
+    private readonly List<Component> members = new(2);      // physics components alive on the object
+    private readonly List<Collider> colliders = new(1);     // the object's colliders now in the world
     private Vector3 builtScale;
 
     public PhysicsObject(PhysicsWorld world, SceneObject obj)
@@ -105,10 +105,11 @@ internal sealed class PhysicsObject : ITransformObserver
         RefreshColliders();
     }
 
-    /// <summary>The motion type or the collision switch changed: colliders re-enter the world as they now should.</summary>
+    /// <summary>The motion type or the collision switch changed: the object's colliders join or leave the world as they now should.</summary>
     public void RefreshColliders()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].RefreshParticipation();
+        for (int i = 0; i < members.Count; i++)
+            if (members[i] is Collider c) c.RefreshParticipation();
     }
 
     /// <summary>Sets the body's mass from the rigid body and the shapes (dynamic bodies only).</summary>

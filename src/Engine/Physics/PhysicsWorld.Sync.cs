@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     private void PushMovedTransforms(float dt, bool teleport)
     {
         pushStamp++;
+        for (int i = 0; i < MeshColliders.Count; i++) MeshColliders[i].RefreshFromMesh();
         // A push can rebuild shapes, which never moves another object, so the list stays as it is.
         for (int i = 0; i < moved.Count; i++)
         {

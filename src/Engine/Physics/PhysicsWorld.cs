@@ -113,6 +113,9 @@ public sealed partial class PhysicsWorld : EngineModule
     public void SetLayerCollision(int layerA, int layerB, bool collide) => filter.Layers.Set(layerA, layerB, collide);
 
     internal World Jitter => world;
+
+    /// <summary>Mesh colliders in the world; each step checks whether their mesh's data changed.</summary>
+    internal readonly List<MeshCollider> MeshColliders = new();
     internal CollisionFilter Filter => filter;
     internal TriggerPass Triggers => triggers;
 

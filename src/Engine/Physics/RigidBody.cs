@@ -141,7 +141,7 @@ public sealed class RigidBody : Behaviour
         }
         if (link.RigidBody is { } other && !ReferenceEquals(other, this))
         {
-            CoreLog.Warning($"{SceneObject.Name} has more than one rigid body; only the first one moves it.");
+            Log.Warning($"{SceneObject.Name} has more than one rigid body; only the first one moves it.");
             return;
         }
         link.AttachRigidBody(this);

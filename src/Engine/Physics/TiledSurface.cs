@@ -166,6 +166,7 @@ internal sealed class TiledSurface
         error = null;
         if (indices.Length % 3 != 0) { error = $"the index count {indices.Length} is not a multiple of 3"; return false; }
         float inverseSize = 1f / TileSize;
+        Tile? last = null;   // a tiled ground lists its triangles tile after tile, so the last tile usually matches
         for (int i = 0; i < indices.Length; i += 3)
         {
             int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
@@ -177,7 +178,9 @@ internal sealed class TiledSurface
             Vector3 a = vertices[ia] * scale, b = vertices[ib] * scale, c = vertices[ic] * scale;
             if (!a.IsFinite() || !b.IsFinite() || !c.IsFinite()) { error = $"triangle {i / 3} has a vertex that is not finite"; return false; }
             float cx = (a.X + b.X + c.X) * (1f / 3f), cz = (a.Z + b.Z + c.Z) * (1f / 3f);
-            var tile = TileAt((int)MathF.Floor((cx - TileOrigin.X) * inverseSize), (int)MathF.Floor((cz - TileOrigin.Y) * inverseSize));
+            int tx = (int)MathF.Floor((cx - TileOrigin.X) * inverseSize), tz = (int)MathF.Floor((cz - TileOrigin.Y) * inverseSize);
+            var tile = last is not null && last.X == tx && last.Z == tz ? last : TileAt(tx, tz);
+            last = tile;
             Append(tile, a);
             Append(tile, b);
             Append(tile, c);
