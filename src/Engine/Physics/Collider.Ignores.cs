@@ -48,7 +48,12 @@ public abstract partial class Collider
         foreach (var body in bodies)
             foreach (var arbiter in body.Contacts)
                 if (Joins(arbiter, a, b)) arbiters.Add(arbiter);
-        foreach (var arbiter in arbiters) world.Jitter.Remove(arbiter);   // also wakes both bodies
+        foreach (var arbiter in arbiters)
+        {
+            world.Watch(arbiter.Body1);
+            world.Watch(arbiter.Body2);
+            world.Jitter.Remove(arbiter);   // also wakes both bodies
+        }
         arbiters.Clear();
         WakeBodies(a);
         WakeBodies(b);

@@ -81,6 +81,8 @@ internal sealed class PhysicsObject : ITransformObserver
     public void RemoveShape(RigidBodyShape shape)
     {
         // Removing a shape drops its contacts, which wakes the bodies that touched it.
+        World.WatchContactsOf(Body);
+        World.Watch(Body);
         Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
     }

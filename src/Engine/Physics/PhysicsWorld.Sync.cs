@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Groundfall.Engine.Physics;
 
@@ -11,6 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsObject> moved = new();
     private readonly List<PhysicsObject> driven = new();
     private readonly List<PhysicsObject> fellAsleep = new();
+    private readonly List<JBody> lostSupport = new();
+    private readonly HashSet<JBody> lostSupportSet = new(ReferenceEqualityComparer.Instance);
     private int pushStamp;
 
     /// <summary>The link whose transform is being written from its body; its own change is not a move.</summary>
@@ -76,6 +79,30 @@ public sealed partial class PhysicsWorld
         // Bodies that went to sleep in this step moved in it too, and are no longer in the active set.
         foreach (var link in fellAsleep) link.WriteBack();
         fellAsleep.Clear();
+    }
+
+    /// <summary>
+    /// Before contacts of <paramref name="body"/> are removed: the dynamic bodies on the other
+    /// side are checked after the next step. Jitter2 wakes them, but a body that was about to fall
+    /// asleep still goes to sleep in that step, hanging where its support was; the check wakes it again.
+    /// </summary>
+    internal void WatchContactsOf(JBody body)
+    {
+        foreach (var arbiter in body.Contacts) Watch(ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1);
+    }
+
+    /// <summary>A dynamic body that lost contacts (or all its shapes) must not be left asleep by the next step.</summary>
+    internal void Watch(JBody body)
+    {
+        if (body.MotionType == MotionType.Dynamic && lostSupportSet.Add(body)) lostSupport.Add(body);
+    }
+
+    private void WakeBodiesThatLostSupport()
+    {
+        foreach (var body in lostSupport)
+            if (body.IsValid && body.MotionType == MotionType.Dynamic && !body.IsActive) body.SetActivationState(true);
+        lostSupport.Clear();
+        lostSupportSet.Clear();
     }
 
     private void OnIslandDeactivated(Island island)

@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : EngineModule
         long t1 = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);  // the filters and the trigger pass are not thread-safe
         long t2 = Stopwatch.GetTimestamp();
+        WakeBodiesThatLostSupport();         // a body whose support went just as it fell asleep
         WriteBackDynamicPoses();             // bodies that moved, into their transforms
         long t3 = Stopwatch.GetTimestamp();
         triggers.Detect();                   // overlap pass of every trigger against what is near it

@@ -117,7 +117,11 @@ internal sealed class TiledSurface
         if (!Attached) return;
         Attached = false;
         foreach (var t in order)
-            if (t.Body is not null && t.Shapes.Count > 0) t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+        {
+            if (t.Body is null || t.Shapes.Count == 0) continue;
+            owner.Link!.World.WatchContactsOf(t.Body);
+            t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     /// <summary>Detaches and removes every tile body from the world (the collider is destroyed, or rebuilt from scratch).</summary>
@@ -236,7 +240,11 @@ internal sealed class TiledSurface
     private void Commit(Tile t)
     {
         // Removing the old shapes drops their contacts, which wakes the bodies resting on them.
-        if (Attached && t.Body is not null && t.Shapes.Count > 0) t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+        if (Attached && t.Body is not null && t.Shapes.Count > 0)
+        {
+            owner.Link!.World.WatchContactsOf(t.Body);
+            t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+        }
         (t.Shapes, t.Built) = (t.Built, t.Shapes);
         t.Built.Clear();
         (t.Current, t.Next) = (t.Next, t.Current);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Groundfall.Engine.Geometry;
+using Groundfall.Engine.Physics;
+using static Groundfall.Engine.Tests.Physics.PhysicsScene;
+
+namespace Groundfall.Engine.Tests.Physics;
+
+/// <summary>The ground with a hole cut in, rebuilt every step, as the hole's controller does it.</summary>
+public class GeneratedGroundTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+    private readonly PolygonRegion region = new() { PathCount = 2 };
+    private readonly TiledRegionMesh tiles = new(tileSize: 5f);
+    private readonly MeshCollider ground;
+
+    public GeneratedGroundTests()
+    {
+        region.SetPath(0, [new(-10, -10), new(10, -10), new(10, 10), new(-10, 10)]);
+        region.SetPathRole(1, PathRole.Hole);
+        ground = new SceneObject("generated ground").AddComponent<MeshCollider>();
+        ground.TileSize = tiles.TileSize;
+        ground.TileOrigin = tiles.TileOrigin;
+        Rebuild();
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private void Rebuild()
+    {
+        var old = ground.SharedMesh;
+        ground.SharedMesh = tiles.CreateMesh(region, 0f);
+        old?.Destroy();
+    }
+
+    private void CutHole(Vector2 at, float radius) => region.SetPath(1, Circle(at, radius, 32));
+
+    internal static Vector2[] Circle(Vector2 c, float r, int n)
+        => Enumerable.Range(0, n).Select(i => c + r * new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n))).ToArray();
+
+    [Fact]
+    public void A_body_over_the_opening_falls_through_and_bodies_beside_it_stay_untouched_ones_asleep()
+    {
+        var over = Box("over", new Vector3(-7.3f, 0.25f, 0.6f), new Vector3(0.5f), kinematic: false);
+        var beside = Box("beside", new Vector3(-4.6f, 0.25f, 0.6f), new Vector3(0.5f), kinematic: false);
+        var far = Box("far", new Vector3(7f, 0.25f, 7f), new Vector3(0.5f), kinematic: false);
+        var farBody = far.GetComponent<RigidBody>()!;
+        scene.Run(60);
+        Assert.True(farBody.IsSleeping && over.GetComponent<RigidBody>()!.IsSleeping, "everything should rest asleep before the hole opens");
+
+        bool farWoke = false;
+        for (int i = 0; i < 60; i++)
+        {
+            CutHole(new Vector2(-7.3f, 0.6f + 0.01f * i), 1.5f);   // a slowly moving hole, rebuilt every step
+            Rebuild();
+            scene.Run(1);
+            farWoke |= !farBody.IsSleeping;
+        }
+
+        Assert.True(over.Transform.Position.Y < -2f, $"the box over the hole should have fallen, it is at {over.Transform.Position}");
+        Assert.InRange(beside.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(far.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.False(farWoke, "a body on a tile the hole never touched must keep sleeping");
+        Assert.InRange(ground.LastChangedTiles, 1, 4);
+    }
+
+    [Fact]
+    public void The_tiles_cover_exactly_the_region_of_one_whole_cut()
+    {
+        foreach (var at in new Vector2[] { new(0.3719f, 0.3719f), new(2.5f, 2.5f), new(-8.2f, 4.1f), new(9.8f, -9.9f), new(30f, 0f) })
+        {
+            CutHole(at, 1.5f);
+            var points = tiles.Update(region).ToArray();
+            double sum = 0;
+            for (int i = 0; i < points.Length; i += 3)
+                sum += 0.5 * Math.Abs((points[i + 1].X - points[i].X) * (points[i + 2].Y - points[i].Y) - (points[i + 1].Y - points[i].Y) * (points[i + 2].X - points[i].X));
+            region.Triangulate();   // one whole cut, for comparison
+            Assert.True(Math.Abs(sum - region.Area) <= 1e-6 * region.Area, $"hole at {at}: tiles cover {sum}, the region is {region.Area}");
+            Assert.True(Math.Abs(sum - region.Triangles.Area) <= 1e-6 * region.Area, $"hole at {at}: tiles cover {sum}, one whole cut {region.Triangles.Area}");
+            Assert.False(tiles.AnyTileFailed);
+        }
+    }
+
+    [Fact]
+    public void A_moving_hole_retriangulates_only_the_tiles_under_it_and_a_ground_change_all_of_them()
+    {
+        CutHole(new Vector2(0.3719f + 2.5f, 0.3719f + 2.5f), 1f);   // inside one 5 × 5 tile
+        tiles.Update(region);
+        CutHole(new Vector2(0.3719f + 2.6f, 0.3719f + 2.5f), 1f);
+        tiles.Update(region);
+        Assert.Equal(1, tiles.LastRetriangulatedTiles);
+        tiles.Update(region);
+        Assert.Equal(0, tiles.LastRetriangulatedTiles);
+        region.SetPath(0, [new(-10, -10), new(12, -10), new(12, 10), new(-10, 10)]);
+        tiles.Update(region);
+        Assert.Equal(tiles.TileCount, tiles.LastRetriangulatedTiles);
+    }
+
+    [Fact]
+    public void Replacing_the_surface_rebuilds_only_the_tiles_whose_triangles_changed()
+    {
+        int all = ground.TileCount;
+        Rebuild();
+        Assert.Equal(0, ground.LastChangedTiles);
+        CutHole(new Vector2(0.3719f + 2.5f, 0.3719f + 2.5f), 1f);
+        Rebuild();
+        Assert.Equal(1, ground.LastChangedTiles);
+        Assert.Equal(all, ground.TileCount);
+    }
+
+    [Fact]
+    public void No_mesh_or_an_empty_one_is_no_surface_and_a_bad_mesh_keeps_the_old_surface()
+    {
+        var box = Box("box", new Vector3(0, 0.5f, 0), Vector3.One, kinematic: false);
+        scene.Run(30);
+        using (var log = new LogCapture())
+        {
+            ground.SharedMesh = new Mesh([new(0, 0, 0), new(float.NaN, 0, 1), new(1, 0, 0)], [0, 1, 2]);
+            Assert.True(log.ContainsFragment(LogLevel.Warning, "kept its previous surface"));
+        }
+        scene.Run(30);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        ground.SharedMesh = new Mesh();
+        scene.Run(30);
+        Assert.True(box.Transform.Position.Y < 0f, "an empty mesh holds nothing up");
+        ground.SharedMesh = null;
+        scene.Run(1);
+        Assert.Empty(scene.Host.Runtime.StepFailures);
+    }
+
+    // Used to leave the box hanging: its support went in the very step Jitter2 put it to sleep.
+    [Theory]
+    [InlineData(29)]
+    [InlineData(30)]
+    [InlineData(31)]
+    public void A_body_whose_support_goes_just_as_it_falls_asleep_still_falls(int settleSteps)
+    {
+        var box = Box("box", new Vector3(0, 0.5f, 0), Vector3.One, kinematic: false);
+        scene.Run(settleSteps);
+        ground.SharedMesh = null;
+        scene.Run(30);
+        Assert.True(box.Transform.Position.Y < 0f, $"the box hangs at {box.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void A_change_to_the_assigned_meshs_data_is_picked_up_before_the_next_step()
+    {
+        var box = Box("box", new Vector3(0, 0.5f, 0), Vector3.One, kinematic: false);
+        scene.Run(30);
+        ground.SharedMesh!.Clear();
+        scene.Run(30);
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+}
