@@ -13,7 +13,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Groundfall.Bench;
 
 /// <summary>
-/// A hole of radius 1.5 (a 32-gon) travels along a 20 × 100 level at 0.15 units per step with a
+/// A hole of radius 1.5 (a 32-gon) travels along a 20 × 100 level at 0.1 units per step with a
 /// sideways sweep, cutting itself into the generated ground every 1/30 s step, over 500 and
 /// 2000 settled collectables (boxes, spheres and capsules on a grid), with one kinematic capsule
 /// trigger for the hole. Per step it times the ground cut, the collider swap, the simulation
@@ -30,7 +30,7 @@ internal static class PhysicsBench
     private sealed class Samples
     {
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new();
-        public int Fallen, Awake, Bodies;
+        public int Fallen, Awake, Bodies, Missed;
 
         public void Add(double cut, double swap, double simulate, double triggers)
         {
@@ -46,7 +46,7 @@ internal static class PhysicsBench
 #if DEBUG
         Console.WriteLine("warning: a Debug build; the figures below mean nothing");
 #endif
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"physics: {steps} measured steps of 1/30 s, single-threaded, hole r 1.5 (32-gon), level 20 x 100, tiles {TileSize}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"physics: {steps} measured steps of 1/30 s, single-threaded, solver (3, 1) x 2 substeps, hole r 1.5 (32-gon), level 20 x 100, tiles {TileSize}"));
         // The first runs go to the JIT's tiers; what is reported comes after.
         RunOnce(500, 200, tiled: false);
         RunOnce(500, 200, tiled: true);
@@ -64,7 +64,7 @@ internal static class PhysicsBench
     private static void Report(int count, string label, Samples s)
     {
         static string F(List<double> v) => string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v),7:0.000} {Stats.Percentile(v, 0.95),7:0.000}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  awake {s.Awake}/{s.Bodies}, fallen through the hole {s.Fallen}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  awake {s.Awake}/{s.Bodies}, fallen through the hole {s.Fallen}, wholly over it but not fallen {s.Missed}"));
         Console.WriteLine($"    cut       {F(s.Cut)}");
         Console.WriteLine($"    swap      {F(s.Swap)}");
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
@@ -77,6 +77,7 @@ internal static class PhysicsBench
         using var host = new HeadlessHost(Step);
         host.Runtime.Time.FixedDeltaTime = Step;
         var world = PhysicsWorld.Current;
+        world.SolverIterations = (3, 1);   // as the game sets it, with the default two substeps
         var region = new PolygonRegion { PathCount = 2 };
         region.SetPath(0, [new(-10, 0), new(10, 0), new(10, 100), new(-10, 100)]);
         region.SetPathRole(1, PathRole.Hole);
@@ -92,11 +93,12 @@ internal static class PhysicsBench
         hole.AddComponent<Engine.Physics.RigidBody>().IsKinematic = true;
 
         var samples = new Samples { Bodies = count };
+        var inside = new bool[count];
         for (int i = 0; i < SettleSteps + WarmupSteps + steps; i++)
         {
             bool moving = i >= SettleSteps;
             float t = (i - SettleSteps) * Step;
-            var at = moving ? new Vector3(6f * MathF.Sin(t * 0.9f), 0f, 2f + t * 4.5f) : new Vector3(0, 0, -20);
+            var at = moving ? new Vector3(5f * MathF.Sin(t * 0.5f), 0f, 2f + t * 3f) : new Vector3(0, 0, -20);
             hole.Transform.Position = at;
             region.SetPath(1, Circle(new Vector2(at.X, at.Z), 1.5f, 32));
 
@@ -110,7 +112,11 @@ internal static class PhysicsBench
             if (i >= SettleSteps + WarmupSteps)
                 samples.Add(Ms(c1 - c0), Ms(c2 - c1), StepTimings.Ms(timings.Push + timings.Simulate + timings.WriteBack), StepTimings.Ms(timings.Triggers));
             RemoveFallen(bodies, ref samples.Fallen);
+            if (moving) MarkInsideHole(bodies, at, inside);
         }
+        host.Run(60);   // the last ones in still drop below the level
+        for (int k = 0; k < bodies.Count; k++)
+            if (inside[k] && bodies[k].SceneObject.ActiveSelf && bodies[k].Transform.Position.Y > -1f) samples.Missed++;
         foreach (var b in bodies) if (b.SceneObject.ActiveSelf && !b.IsSleeping) samples.Awake++;
         ground.Dispose();
         return samples;
@@ -150,6 +156,16 @@ internal static class PhysicsBench
     {
         foreach (var b in bodies)
             if (b.SceneObject.ActiveSelf && b.Transform.Position.Y < -5f) { b.SceneObject.SetActive(false); fallen++; }
+    }
+
+    // A body whose whole footprint was over the opening at some step must have gone through.
+    private static void MarkInsideHole(List<Engine.Physics.RigidBody> bodies, Vector3 hole, bool[] inside)
+    {
+        for (int k = 0; k < bodies.Count; k++)
+        {
+            var p = bodies[k].Transform.Position;
+            if (p.Y > 0f && new Vector2(p.X - hole.X, p.Z - hole.Z).Length() < 1.5f - 0.45f) inside[k] = true;
+        }
     }
 
     private static Vector2[] Circle(Vector2 c, float r, int n)

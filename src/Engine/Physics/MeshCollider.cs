@@ -7,9 +7,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Groundfall.Engine.Physics;
 
 /// <summary>
-/// A triangle surface in the object's local frame, scaled with the object. It is always static
-/// (a rigid body on the object does not move it), and is built as square tiles of
-/// <see cref="TileSize"/> on the local x–z plane, each a static body, so that replacing the
+/// A triangle surface in the object's local frame, scaled with the object. It is always a static
+/// surface at the object's pose (a rigid body on the object is not built with it), made of square tiles of
+/// <see cref="TileSize"/> on the ground plane (world x–z through the object's origin), each a static body, so that replacing the
 /// surface with one that differs only near a spot (the ground with the moving hole cut in)
 /// rebuilds only the tiles there; bodies on the other tiles keep sleeping. A triangle collides
 /// from both sides; its winding gives the normal used to smooth contacts over inner edges
@@ -68,7 +68,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>The local (x, z) corner of tile (0, 0); tiles line up with a ground cut into tiles on the same grid.</summary>
+    /// <summary>The (x, z) corner of tile (0, 0), measured from the object's origin along the world axes; tiles line up with a ground cut into tiles on the same grid.</summary>
     public Vector2 TileOrigin
     {
         get => tileOrigin;
@@ -121,7 +121,7 @@ public sealed class MeshCollider : Collider
     internal bool SetSurface(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         var target = SurfaceForCurrentSettings();
-        if (!target.Replace(vertices, indices, out var error))
+        if (!target.Replace(vertices, indices, BucketTurn, out var error))
         {
             Log.Warning($"The mesh collider on {SceneObject.Name} kept its previous surface: {error}.");
             return false;
@@ -141,12 +141,14 @@ public sealed class MeshCollider : Collider
 
     private protected override RigidBodyShape? CreateShape(Vector3 scale) => null;
 
+    private Quaternion BucketTurn => JitterConvert.SafeNormalize(Transform.Rotation);
+
     private protected override void AddShapes()
     {
         if (Link!.RigidBody is not null && !warnedAboutBody)
         {
             warnedAboutBody = true;
-            Log.Warning($"The mesh collider on {SceneObject.Name} stays static; the rigid body there does not move it.");
+            Log.Warning($"The mesh collider on {SceneObject.Name} is a static surface; the rigid body there neither carries it nor collides through it.");
         }
         if (!ReferenceEquals(builtMesh, sharedMesh)) ApplyMesh();   // a copy of a template starts with its mesh unread
         var s = SurfaceForCurrentSettings();
@@ -192,7 +194,7 @@ public sealed class MeshCollider : Collider
         }
         surface = new TiledSurface(this, tileSize, tileOrigin, scale, IsTrigger);
         // The kept input was accepted once, so it only fails again if Jitter2 refuses it at this scale.
-        if (!surface.Replace(sourceVertices.AsSpan(0, sourceVertexCount), sourceIndices.AsSpan(0, sourceIndexCount), out var error))
+        if (!surface.Replace(sourceVertices.AsSpan(0, sourceVertexCount), sourceIndices.AsSpan(0, sourceIndexCount), BucketTurn, out var error))
             Log.Warning($"The mesh collider on {SceneObject.Name} could not rebuild its surface: {error}.");
         if (attach && Link is not null)
         {

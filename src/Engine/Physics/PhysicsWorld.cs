@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly CollisionFilter filter;
     private readonly TriggerPass triggers;
     private readonly Dictionary<SceneObject, PhysicsObject> objects = new(ReferenceEqualityComparer.Instance);
-    private (int Position, int Velocity) solverIterations = (3, 1);
+    private (int Position, int Velocity) solverIterations = (6, 4);   // Jitter2's own default
     private float teleportDistance = 2f;
 
     /// <summary>Makes the world; components find it through <see cref="Current"/>, so game code rarely calls this.</summary>
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld : EngineModule
     }
 
     /// <summary>
-    /// Solver passes per substep, default (3, 1). Position iterations map to Jitter2's solver
+    /// Solver passes per substep, default (6, 4). Position iterations map to Jitter2's solver
     /// iterations (the impulse passes that also push overlapping bodies apart), velocity iterations
     /// to its relaxation iterations (passes without that push, which settle the velocities). Both
     /// run once per substep, so the totals per step are these times <see cref="Substeps"/>.

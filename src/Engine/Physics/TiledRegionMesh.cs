@@ -95,6 +95,19 @@ public sealed class TiledRegionMesh
     /// <summary>A new mesh of the region whose plane point (x, y, 0) is placed by <paramref name="planeToWorld"/>; see <see cref="FlatMesh.Create"/>.</summary>
     public Mesh CreateMesh(PolygonRegion region, in Matrix4x4 planeToWorld) => FlatMesh.Create(Update(region), planeToWorld);
 
+    /// <summary>
+    /// The tiled counterpart of <see cref="PolygonShape2D.CreateMesh"/>: the shape's region with the
+    /// shape's world position and rotation applied, in the shape's (x, y) plane. For the tiles to
+    /// line up with a mesh collider's, keep the shape at the origin, unturned, and the collider's
+    /// object at the origin, turned so that plane lies on the ground.
+    /// </summary>
+    public Mesh CreateMesh(PolygonShape2D shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        var place = Matrix4x4.CreateFromQuaternion(shape.Transform.Rotation) * Matrix4x4.CreateTranslation(shape.Transform.Position);
+        return FlatMesh.Create(Update(shape.Region), place);
+    }
+
     // Which kind of path changed since the last build; the copies are brought up to date.
     private (bool Solids, bool Holes) CompareWithCopies(PolygonRegion region)
     {

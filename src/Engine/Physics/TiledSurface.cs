@@ -71,15 +71,17 @@ internal sealed class TiledSurface
     /// <summary>
     /// Replaces the surface with the triangles of <paramref name="vertices"/> and
     /// <paramref name="indices"/> (three per triangle, in the mesh's own frame), multiplied by
-    /// <see cref="Scale"/>. New shapes are built for every changed tile before any old one is
+    /// <see cref="Scale"/>. Tiles lie on the world x–z plane through the object's origin: each
+    /// centroid is turned by <paramref name="turn"/> (the object's rotation) before it is binned, so
+    /// a mesh made in the plane of a turned object still tiles along the ground. New shapes are built for every changed tile before any old one is
     /// touched, so a failure (a non-finite vertex, a bad index, Jitter2 refusing a mesh) keeps
     /// the whole old surface; it answers false and says why in <paramref name="error"/>.
     /// </summary>
-    public bool Replace(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, out string? error)
+    public bool Replace(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Quaternion turn, out string? error)
     {
         error = null;
         foreach (var t in order) { t.NextCount = 0; t.NextHash = HashSeed; }
-        if (!Bucket(vertices, indices, Scale, out error)) return false;
+        if (!Bucket(vertices, indices, Scale, turn, out error)) return false;
 
         changed.Clear();
         foreach (var t in order)
@@ -165,7 +167,7 @@ internal sealed class TiledSurface
 
     public int BodyCount { get { int n = 0; if (Attached) foreach (var t in order) if (t.Body is not null && t.Shapes.Count > 0) n++; return n; } }
 
-    private bool Bucket(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Vector3 scale, out string? error)
+    private bool Bucket(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Vector3 scale, Quaternion turn, out string? error)
     {
         error = null;
         if (indices.Length % 3 != 0) { error = $"the index count {indices.Length} is not a multiple of 3"; return false; }
@@ -181,7 +183,9 @@ internal sealed class TiledSurface
             }
             Vector3 a = vertices[ia] * scale, b = vertices[ib] * scale, c = vertices[ic] * scale;
             if (!a.IsFinite() || !b.IsFinite() || !c.IsFinite()) { error = $"triangle {i / 3} has a vertex that is not finite"; return false; }
-            float cx = (a.X + b.X + c.X) * (1f / 3f), cz = (a.Z + b.Z + c.Z) * (1f / 3f);
+            var centroid = (a + b + c) * (1f / 3f);
+            if (!turn.IsIdentity) centroid = Vector3.Transform(centroid, turn);
+            float cx = centroid.X, cz = centroid.Z;
             int tx = (int)MathF.Floor((cx - TileOrigin.X) * inverseSize), tz = (int)MathF.Floor((cz - TileOrigin.Y) * inverseSize);
             var tile = last is not null && last.X == tx && last.Z == tz ? last : TileAt(tx, tz);
             last = tile;

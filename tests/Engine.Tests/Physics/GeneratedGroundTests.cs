@@ -96,6 +96,34 @@ public class GeneratedGroundTests : IDisposable
     }
 
     [Fact]
+    public void A_ground_made_in_the_plane_of_a_turned_object_tiles_along_the_ground()
+    {
+        var shapeObject = new SceneObject("ground 2D");
+        var shape = shapeObject.AddComponent<PolygonShape2D>();
+        shape.PathCount = 2;
+        shape.SetPath(0, [new(-10, -10), new(10, -10), new(10, 10), new(-10, 10)]);
+        shape.SetPathRole(1, PathRole.Hole);
+        var turned = new SceneObject("turned ground");
+        turned.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);   // plane (x, y, 0) onto world (x, 0, y)
+        var collider = turned.AddComponent<MeshCollider>();
+        collider.TileSize = tiles.TileSize;
+        var builder = new TiledRegionMesh(tiles.TileSize);
+        collider.SharedMesh = builder.CreateMesh(shape);
+        var box = Box("box", new Vector3(0.3719f + 12.5f, 0.25f, 0.3719f + 2.5f), new Vector3(0.5f), kinematic: false);
+        shape.SetPath(0, [new(-10, -10), new(20, -10), new(20, 10), new(-10, 10)]);   // reaches under the box now
+        collider.SharedMesh = builder.CreateMesh(shape);
+        Assert.Equal(builder.TileCount, collider.TileCount);   // one collider tile per cut tile
+        scene.Run(30);
+        Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
+
+        shape.SetPath(1, Circle(new Vector2(0.3719f + 12.5f, 0.3719f + 2.5f), 1f, 32));   // inside one tile, under the box
+        collider.SharedMesh = builder.CreateMesh(shape);
+        Assert.Equal(1, collider.LastChangedTiles);
+        scene.Run(30);
+        Assert.True(box.Transform.Position.Y < -1f, $"the box should have dropped through, it is at {box.Transform.Position}");
+    }
+
+    [Fact]
     public void Replacing_the_surface_rebuilds_only_the_tiles_whose_triangles_changed()
     {
         int all = ground.TileCount;
