@@ -14,6 +14,8 @@ namespace Groundfall.Engine.Physics;
 /// applied when it joins. Main thread only.
 /// </summary>
 /// <remarks>
+/// A body that is created, woken or switched to dynamic starts moving one step late: Jitter2
+/// admits a newly active body to the solver only at the end of the step that activates it.
 /// Kinematic bodies are driven by velocity: before each step the body gets the velocity and
 /// angular velocity that carry it from where it is to where its transform now says, so it pushes
 /// dynamic bodies with a real contact speed; a move longer than
@@ -126,7 +128,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>True while the body rests asleep, or is not in the world at all.</summary>
     public bool IsSleeping => Body is not { } body || !body.IsActive;
 
-    /// <summary>Wakes the body; the simulation applies it at the start of the next step.</summary>
+    /// <summary>Wakes the body: it is active from the next step (see the remarks on when it moves).</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
     /// <summary>The Jitter2 body while this component drives it, else null.</summary>
