@@ -28,8 +28,12 @@ public sealed class MeshCollider : Collider
     [RuntimeOnly] private int sourceVertexCount, sourceIndexCount;
     [RuntimeOnly] private bool warnedAboutBody;
 
-    /// <summary>The tile side both this collider and <see cref="TiledRegionMesh"/> use unless told otherwise.</summary>
-    public const float DefaultTileSize = 10f;
+    /// <summary>
+    /// The tile side both this collider and <see cref="TiledRegionMesh"/> use unless told otherwise.
+    /// Smaller tiles wake fewer resting bodies when the hole passes but cut the hole into more
+    /// pieces; 5 was the best of 3 to 10 for a hole of radius 1.5 over 2000 resting bodies.
+    /// </summary>
+    public const float DefaultTileSize = 5f;
 
     /// <summary>
     /// The tile grid's default corner, shared with <see cref="TiledRegionMesh"/>. It is off the round
@@ -55,7 +59,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    /// <summary>The side of a surface tile in local units (default 10); a change rebuilds the whole surface.</summary>
+    /// <summary>The side of a surface tile in local units (default <see cref="DefaultTileSize"/>); a change rebuilds the whole surface.</summary>
     public float TileSize
     {
         get => tileSize;
