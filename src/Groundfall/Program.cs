@@ -1,1 +1,33 @@
-Console.WriteLine("Groundfall");
+using Groundfall.Engine;
+using Groundfall.Engine.Raylib;
+using Groundfall.Engine.Raylib.Testing;
+
+// The desktop program: parse the command line, make the runtime, register the scenes, run the window.
+// Exit status: 0 done, 1 no display (or a screenshot that could not be saved), 2 a bad command line.
+if (!HostOptions.TryParse(args, out var options, out string error))
+{
+    Console.Error.WriteLine($"Groundfall: {error}. Run with --help for the options.");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.Out.Write(HostOptions.Usage);
+    return 0;
+}
+if (!DisplayProbe.TryReach(out string reason))
+{
+    Console.Error.WriteLine($"Groundfall cannot open its window: {reason}.");
+    return DesktopHost.NoDisplayExitCode;
+}
+if (options.DataDirectory is not null)
+{
+    // The storage layer reads this variable when it picks the persistent folder.
+    Directory.CreateDirectory(options.DataDirectory);
+    Environment.SetEnvironmentVariable("GROUNDFALL_DATA_DIR", options.DataDirectory);
+}
+
+using var runtime = new EngineRuntime();
+TestScene.Register(runtime);
+string? gameScene = GameScenes.Register(runtime);
+string start = options.TestScene || gameScene is null ? TestScene.Name : gameScene;
+return new DesktopHost(runtime, options).Run(start);
