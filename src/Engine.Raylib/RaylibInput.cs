@@ -21,12 +21,22 @@ public sealed class RaylibInput : IInputSource
     /// <summary>Held touches end as cancelled in the next frame.</summary>
     public void CancelTouches() => cancelPending = true;
 
+    // The key queue keeps a tap whose press and release both fell between two frames, which the
+    // key state alone would miss. Nothing else in the program reads keys, so draining it is safe.
+    private static bool BackKeyWentDown()
+    {
+        bool down = IsKeyPressed(KeyboardKey.Escape);
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+            down |= key == KeyboardKey.Escape;
+        return down;
+    }
+
     /// <inheritdoc/>
     public void Poll(RawInput into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Pointer = GetMousePosition();
-        into.BackPressed = IsKeyPressed(KeyboardKey.Escape);
+        into.BackPressed = BackKeyWentDown();
         if (cancelPending)
         {
             cancelPending = false;

@@ -11,11 +11,9 @@ namespace Groundfall.Engine.Raylib.Testing;
 /// </summary>
 internal sealed class TestPanel : Behaviour, IOverlaySource
 {
-    public static readonly Colour PanelColour = new(0.96f, 0.95f, 0.9f, 0.92f);
-    public static readonly Colour TitleColour = new(0.08f, 0.08f, 0.1f);
-    public static readonly Colour ButtonColour = new(0.17f, 0.42f, 0.88f);
-    public static readonly Colour ClickedColour = new(0.96f, 0.55f, 0.1f);
-    public static readonly Colour BarColour = new(0.2f, 0.75f, 0.4f);
+    private static readonly Colour PanelColour = new(0.96f, 0.95f, 0.9f, 0.92f);
+    private static readonly Colour TitleColour = new(0.08f, 0.08f, 0.1f);
+    private static readonly Colour BarColour = new(0.2f, 0.75f, 0.4f);
 
     [RuntimeOnly] private bool clicked;
     [RuntimeOnly] private int pressedFinger = -1;
@@ -76,7 +74,7 @@ internal sealed class TestPanel : Behaviour, IOverlaySource
         into.Add(OverlayItem.Box(Bar, new Colour(0f, 0f, 0f, 0.35f), unit * 0.012f));
         into.Add(OverlayItem.Filled(Bar, BarColour, OverlayFill.Horizontal, 2f / 3f, 0, unit * 0.012f));
         var button = ButtonRect;
-        into.Add(OverlayItem.Box(button, clicked ? ClickedColour : ButtonColour, unit * 0.025f));
+        into.Add(OverlayItem.Box(button, clicked ? TestScene.ClickedButtonColour : TestScene.ButtonColour, unit * 0.025f));
         into.Add(OverlayItem.Label(button, clicked ? "Done" : "Press", unit * 0.06f, Colour.White));
     }
 }

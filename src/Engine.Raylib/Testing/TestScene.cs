@@ -15,6 +15,12 @@ public static class TestScene
     /// <summary>The scene's registered name.</summary>
     public const string Name = "desktop-test";
 
+    /// <summary>The button's colour before it is clicked.</summary>
+    public static readonly Colour ButtonColour = new(0.17f, 0.42f, 0.88f);
+
+    /// <summary>The button's colour once clicked.</summary>
+    public static readonly Colour ClickedButtonColour = new(0.96f, 0.55f, 0.1f);
+
     /// <summary>The shapes and their colours: a test reads these to know what each marker should show.</summary>
     public static IReadOnlyList<(string name, MeshShape shape, Vector3 position, Vector3 scale, Colour colour)> Shapes { get; } =
     [
