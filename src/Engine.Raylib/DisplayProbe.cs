@@ -13,9 +13,11 @@ public static partial class DisplayProbe
     /// True when <c>DISPLAY</c> is set and an X connection to it opens (and is closed again at once);
     /// otherwise false with a sentence for the user in <paramref name="reason"/>.
     /// </summary>
-    public static bool TryReach(out string reason)
+    public static bool TryReach(out string reason) => TryReach(Environment.GetEnvironmentVariable("DISPLAY"), out reason);
+
+    /// <summary>As <see cref="TryReach(out string)"/> for the display named <paramref name="display"/> (a DISPLAY value).</summary>
+    public static bool TryReach(string? display, out string reason)
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
             reason = "no display: the DISPLAY environment variable is not set (start an X server or Xvfb and set DISPLAY)";
@@ -23,7 +25,7 @@ public static partial class DisplayProbe
         }
         try
         {
-            nint connection = XOpenDisplay(null);
+            nint connection = XOpenDisplay(display);
             if (connection == 0)
             {
                 reason = $"cannot open the X display \"{display}\" (is the X server or Xvfb running?)";
@@ -40,9 +42,8 @@ public static partial class DisplayProbe
         return true;
     }
 
-    // A null name makes Xlib read DISPLAY itself, so the check sees exactly what the window will.
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);

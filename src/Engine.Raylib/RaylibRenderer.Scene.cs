@@ -85,6 +85,13 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DrawBatch(Batch b, ref RenderStats stats)
     {
+        if (!Instancing)
+        {
+            singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(b.Colour);
+            for (int i = 0; i < b.Count; i++) DrawMesh(shapes[b.Shape], singleMaterial, b.Transforms[i]);
+            stats.Batches += b.Count;
+            return;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(b.Colour);
         DrawMeshInstanced(shapes[b.Shape], material, b.Transforms, b.Count);
         stats.Batches++;

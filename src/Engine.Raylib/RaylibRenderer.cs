@@ -20,7 +20,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshCache customMeshes = new();
     private readonly RlFont font;
     private readonly bool ownsFont;
-    private Material material;
+    private Material material, singleMaterial;
     private string? capturePath;
     private bool disposed;
 
@@ -36,6 +36,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         shapes = new ShapeMeshes();
         material = LoadMaterialDefault();
         material.Shader = shaders.Instanced;
+        singleMaterial = LoadMaterialDefault();
+        singleMaterial.Shader = shaders.Single;
         (font, ownsFont, FontProblem) = LoadFont(fontPath);
     }
 
@@ -47,6 +49,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Where meshes of renderers with <see cref="MeshShape.Mesh"/> come from; none draws nothing for them.</summary>
     public IMeshDataSource? MeshSource { get; set; }
+
+    /// <summary>
+    /// On (the default): one instanced draw call per shape and colour. Off: one draw call per object,
+    /// the same picture; kept as the benchmark's baseline.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
 
     /// <summary>Why the TTF font is not in use, or null when it is.</summary>
     public string? FontProblem { get; }
@@ -152,6 +160,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             // The material's shader belongs to the shader set; only its map array is the material's own.
             MemFree(material.Maps);
+            MemFree(singleMaterial.Maps);
         }
         shaders.Dispose();
     }

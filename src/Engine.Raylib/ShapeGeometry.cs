@@ -16,7 +16,7 @@ public static class ShapeGeometry
     public sealed record Geometry(Vector3[] Positions, Vector3[] Normals, int[] Triangles);
 
     /// <summary>A sphere of diameter 1 with <paramref name="slices"/> around and <paramref name="rings"/> from pole to pole.</summary>
-    public static Geometry Sphere(int slices = 12, int rings = 8)
+    public static Geometry Sphere(int slices = 10, int rings = 6)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
         var profile = new List<ProfilePoint>(rings + 1);
@@ -25,7 +25,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>A capsule 2 tall along y with diameter 1: a cylinder of height 1 between two hemispheres.</summary>
-    public static Geometry Capsule(int slices = 12, int capRings = 4)
+    public static Geometry Capsule(int slices = 10, int capRings = 3)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capRings, 1);
         var profile = new List<ProfilePoint>(2 * capRings + 2);
@@ -35,7 +35,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>A cylinder 2 tall along y with diameter 1, flat caps with sharp edges.</summary>
-    public static Geometry Cylinder(int slices = 12) => Lathe(
+    public static Geometry Cylinder(int slices = 10) => Lathe(
     [
         new(0f, 1f, 0f, 1f), new(0.5f, 1f, 0f, 1f),
         new(0.5f, 1f, 1f, 0f), new(0.5f, -1f, 1f, 0f),

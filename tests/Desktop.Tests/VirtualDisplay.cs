@@ -7,7 +7,7 @@ namespace Groundfall.Desktop.Tests;
 /// on a display number it picks itself (-displayfd) and stopped when the tests end. When Xvfb is
 /// missing, tools/setup-desktop.sh installs the desktop packages first (it needs root and apt).
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
     private readonly Process? server;
@@ -41,6 +41,15 @@ public sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException($"Xvfb did not report a display within {StartTimeout.TotalSeconds} s.");
         }
         Name = ":" + line.Result.Trim();
+        // The number can arrive a moment before the server takes connections.
+        var clock = Stopwatch.StartNew();
+        string reason = "";
+        while (!Groundfall.Engine.Raylib.DisplayProbe.TryReach(Name, out reason) && clock.Elapsed < StartTimeout) Thread.Sleep(50);
+        if (clock.Elapsed >= StartTimeout)
+        {
+            Dispose();
+            throw new InvalidOperationException($"Xvfb on {Name} did not take connections: {reason}.");
+        }
     }
 
     /// <summary>The DISPLAY value for child processes, e.g. ":3".</summary>
@@ -58,7 +67,8 @@ public sealed class VirtualDisplay : IDisposable
         if (server is null) return;
         try
         {
-            if (!server.HasExited)
+            // A polite stop lets the server remove its socket and lock file; a forced one is the fallback.
+            if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
             {
                 server.Kill(entireProcessTree: true);
                 server.WaitForExit(5000);
@@ -67,6 +77,14 @@ public sealed class VirtualDisplay : IDisposable
         catch (InvalidOperationException) { }   // already gone
         server.Dispose();
     }
+}
+
+public sealed partial class VirtualDisplay
+{
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }
 
 [CollectionDefinition(Name)]
