@@ -55,7 +55,7 @@ public class BaseLevelManager<T> : Singleton<T> where T : BaseLevelManager<T>
     /// <summary>Creation step: reads the saved index (unless the content forces its own); an index outside the list counts as 0.</summary>
     protected override void OnCreate()
     {
-        if (!_forceLevel) _currentLevelIndex = KitPrefs.GetInt(CurrentLevelIndexKey, 0);
+        if (!_forceLevel) _currentLevelIndex = Prefs.GetInt(CurrentLevelIndexKey, 0);
         // The store is a file players can edit, and the list may have shrunk since the save.
         if ((uint)_currentLevelIndex >= (uint)_levelDatas.Count) _currentLevelIndex = 0;
     }
@@ -88,7 +88,7 @@ public class BaseLevelManager<T> : Singleton<T> where T : BaseLevelManager<T>
     {
         int next = _currentLevelIndex + 1;
         _currentLevelIndex = (uint)next < (uint)_levelDatas.Count ? next : 0;
-        KitPrefs.SetInt(CurrentLevelIndexKey, _currentLevelIndex);
+        Prefs.SetInt(CurrentLevelIndexKey, _currentLevelIndex);
         LoadCurrentLevel();
     }
 

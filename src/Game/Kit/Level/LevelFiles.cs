@@ -34,7 +34,7 @@ public static class LevelFiles
         var levels = new List<BaseLevelData>();
         if (!Directory.Exists(folder))
         {
-            KitLog.Error($"Level folder '{folder}' does not exist; no levels were read.");
+            Log.Error($"Level folder '{folder}' does not exist; no levels were read.");
             return levels;
         }
         var files = Directory.GetFiles(folder, "*.json");
@@ -42,7 +42,7 @@ public static class LevelFiles
         foreach (var path in files)
         {
             try { levels.Add(Read(path, findTemplate)); }
-            catch (LevelFileException e) { KitLog.Error(e.Message); }
+            catch (LevelFileException e) { Log.Error(e.Message); }
         }
         return levels;
     }

@@ -70,7 +70,7 @@ public class ObjectPoolController : SceneSingleton<ObjectPoolController>
         var pooled = copy.GetComponent<IPooledObject>();
         if (pooled is not T answer)
         {
-            KitLog.Error($"Pool '{tag}': '{copy.SceneObject.Name}' has no {typeof(T).Name} to hand out; it stays in the pool.");
+            Log.Error($"Pool '{tag}': '{copy.SceneObject.Name}' has no {typeof(T).Name} to hand out; it stays in the pool.");
             return null;
         }
         queue.Dequeue();
@@ -90,7 +90,7 @@ public class ObjectPoolController : SceneSingleton<ObjectPoolController>
         {
             if (poolDictionary.ContainsKey(entry.tag))
             {
-                KitLog.Error($"Pool '{entry.tag}' is configured twice; the first entry is used.");
+                Log.Error($"Pool '{entry.tag}' is configured twice; the first entry is used.");
                 continue;
             }
             var container = new SceneObject(entry.tag + "s");
@@ -106,7 +106,7 @@ public class ObjectPoolController : SceneSingleton<ObjectPoolController>
         var entry = _config!.pools.Find(p => p.tag == tag)!;
         if (entry.prefab == null)
         {
-            KitLog.Error($"Pool '{tag}' has no template; no copy was made.");
+            Log.Error($"Pool '{tag}' has no template; no copy was made.");
             return;
         }
         var container = Container(tag);

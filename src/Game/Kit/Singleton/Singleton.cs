@@ -24,7 +24,7 @@ public class Singleton<T> : Behaviour where T : Behaviour
         {
             if (applicationIsQuitting)
             {
-                KitLog.Warning("[Singleton] Instance '" + TypeName + "' already destroyed on application quit. Won't create again - returning null.");
+                Log.Warning("[Singleton] Instance '" + TypeName + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
             lock (_lock)
@@ -42,7 +42,7 @@ public class Singleton<T> : Behaviour where T : Behaviour
         _instance = FindFirstActive<T>();
         if (CountActive<T>() > 1)
         {
-            KitLog.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
+            Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
             return;
         }
         if (_instance == null)
@@ -53,12 +53,12 @@ public class Singleton<T> : Behaviour where T : Behaviour
             _instance = (T)holder.AddComponent(typeof(T));
             holder.Name = "(singleton) " + TypeName;
             holder.KeepAcrossSceneLoads();
-            KitLog.Info("[Singleton] An instance of " + TypeName + " is needed in the scene, so '" + holder +
+            Log.Info("[Singleton] An instance of " + TypeName + " is needed in the scene, so '" + holder +
                 "' was created and will survive scene loads.");
         }
         else
         {
-            KitLog.Info("[Singleton] Using instance already created: " + _instance.SceneObject.Name);
+            Log.Info("[Singleton] Using instance already created: " + _instance.SceneObject.Name);
         }
     }
 
