@@ -6,7 +6,7 @@ public sealed class LevelFileException : Exception
     /// <summary>Makes the error; the message names the file and the field.</summary>
     public LevelFileException(string fileName, string field, string problem, Exception? inner = null)
         : base(field.Length == 0
-            ? $"Level file '{fileName}': {problem}"
+            ? $"Level file '{fileName}' {problem}"
             : $"Level file '{fileName}': field '{field}' {problem}", inner)
     {
         FileName = fileName;
