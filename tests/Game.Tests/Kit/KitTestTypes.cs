@@ -31,3 +31,24 @@ internal sealed class KitLevelManager : Zanvoro.LevelManagement.BaseLevelManager
         base.LoadCurrentLevel();
     }
 }
+
+/// <summary>A pooled object that writes what happens to it, with where it was, into a shared journal.</summary>
+internal sealed class KitPooledProbe : Groundfall.Engine.Behaviour, Zanvoro.Pooling.IPooledObject
+{
+    public static readonly List<string> Journal = new();
+    public int Spawns;
+
+    private string Where => $"{Transform.Position.X:0},{Transform.Position.Y:0},{Transform.Position.Z:0}";
+    protected override void OnCreate() => Journal.Add("create");
+    protected override void OnEnable() => Journal.Add("enable@" + Where);
+    protected override void OnDisable() => Journal.Add("disable");
+    public void OnObjectSpawn() { Spawns++; Journal.Add("spawn@" + Where); }
+    public void OnObjectDespawn() => Journal.Add("despawn");
+}
+
+/// <summary>A pooled object of another type, for requests that ask for the wrong one.</summary>
+internal sealed class KitOtherPooled : Groundfall.Engine.Behaviour, Zanvoro.Pooling.IPooledObject
+{
+    public void OnObjectSpawn() { }
+    public void OnObjectDespawn() { }
+}
