@@ -52,3 +52,24 @@ internal sealed class KitOtherPooled : Groundfall.Engine.Behaviour, Zanvoro.Pool
     public void OnObjectSpawn() { }
     public void OnObjectDespawn() { }
 }
+
+/// <summary>A state that writes its steps into a shared journal, with the frame they ran in.</summary>
+internal class KitJournalState : State
+{
+    public static readonly List<string> Journal = new();
+    private string Label => GetType().Name.Replace("KitState", "");
+    public override void EnterState() => Journal.Add($"{Label}.enter@{Groundfall.Engine.Time.FrameCount}");
+    public override void UpdateState() => Journal.Add($"{Label}.update@{Groundfall.Engine.Time.FrameCount}");
+    public override void ExitState() => Journal.Add($"{Label}.exit@{Groundfall.Engine.Time.FrameCount}");
+}
+
+internal sealed class KitStateA : KitJournalState { }
+internal sealed class KitStateB : KitJournalState { }
+internal sealed class KitStateC : KitJournalState { }
+
+/// <summary>A machine whose fields a test can read.</summary>
+internal sealed class KitMachine : StateMachine
+{
+    public State? Pending => _nextState;
+    public bool InTransition => _inTransition;
+}
