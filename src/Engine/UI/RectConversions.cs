@@ -121,12 +121,13 @@ public static class RectConversions
         var planePoint = rect.Position;
         var normal = Vector3.Cross(rect.TransformVector(Vector3.UnitX), rect.TransformVector(Vector3.UnitY));
         if (normal.LengthSquared() < 1e-20f) return false;
+        normal = Vector3.Normalize(normal);
         Vector3 origin, direction;
         bool isRay = camera != null;
         if (camera != null) (origin, direction) = camera.ScreenPointToRay(screenPoint);
         else { origin = new Vector3(screenPoint.X, Screen.Height - screenPoint.Y, planePoint.Z - 1f); direction = Vector3.UnitZ; }
         float denom = Vector3.Dot(normal, direction);
-        if (MathF.Abs(denom) < 1e-12f * normal.Length()) return false;
+        if (MathF.Abs(denom) < 1e-6f) return false;   // seen edge-on
         float t = Vector3.Dot(normal, planePoint - origin) / denom;
         if (isRay && t < 0f) return false;
         hit = origin + direction * t;
