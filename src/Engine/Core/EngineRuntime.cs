@@ -24,6 +24,7 @@ public sealed partial class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         current = this;
+        Tweening.TweenModule.Attach(this);
         Created?.Invoke(this);
     }
 
@@ -92,10 +93,10 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (shutDown) return;
         Settings.IsQuitting = true;
-        SaveRequested?.Invoke();
         var roots = Scenes.ActiveScene.RootObjects.Concat(Scenes.Persistent.RootObjects).ToArray();
         Destroyer.DestroyNow(roots);
         foreach (var m in modules) m.Shutdown();
+        Save();   // after the destruction steps, which may still write preferences
         shutDown = true;
         if (ReferenceEquals(current, this)) current = null;
     }

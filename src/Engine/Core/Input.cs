@@ -110,7 +110,7 @@ public static class Input
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Dictionary<int, Vector2> down = new();
+    private readonly SortedDictionary<int, Vector2> down = new();
     private Vector2 pointer;
     private bool back, cancel;
 
@@ -130,7 +130,8 @@ public sealed class ScriptedInput : IInputSource
     /// <inheritdoc/>
     public void Poll(RawInput into)
     {
-        foreach (var (id, pos) in down.OrderBy(static kv => kv.Key)) into.Down.Add((id, pos));
+        if (down.Count > 0)
+            foreach (var (id, pos) in down) into.Down.Add((id, pos));
         into.Pointer = pointer;
         into.BackPressed = back;
         into.Cancel = cancel;

@@ -220,22 +220,7 @@ public class Transform : EngineObject
     {
         var dir = worldPoint - Position;
         if (dir.LengthSquared() < 1e-10f) return;
-        Rotation = LookRotationCore(dir, worldUp);
-    }
-
-    /// <summary>Rotation with +z along <paramref name="forward"/> and +y as near <paramref name="up"/> as possible.</summary>
-    internal static Quaternion LookRotationCore(Vector3 forward, Vector3 up)
-    {
-        var z = Vector3.Normalize(forward);
-        var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-12f)
-        {
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.999f ? Vector3.UnitY : Vector3.UnitX, z);
-        }
-        x = Vector3.Normalize(x);
-        var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        Rotation = MathX.LookRotation(dir, worldUp);
     }
 
     /// <summary>Marks this transform and its subtree changed: world caches are stale and <see cref="HasChanged"/> is set.</summary>
