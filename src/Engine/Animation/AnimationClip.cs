@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundfall.Engine.Tweening;
 using Groundfall.Engine.UI;
 
 namespace Groundfall.Engine.Animation;
@@ -18,8 +19,8 @@ public enum AnimatedProperty
 public readonly record struct Keyframe(float Time, Vector3 Value);
 
 /// <summary>
-/// Keyframes of one property, interpolated linearly between neighbours; an ease, when given,
-/// reshapes the fraction within every segment (the tween layer's ease functions fit). Before
+/// Keyframes of one property, interpolated between neighbours with the track's ease applied
+/// within every segment (linear unless given). Before
 /// the first key the first value holds, after the last the last. Shared content: copies of an
 /// animator share their clips and tracks, which never change after construction.
 /// </summary>
@@ -29,7 +30,7 @@ public sealed class ClipTrack
     private readonly Keyframe[] keys;
 
     /// <summary>Makes a track from keys in ascending time order (at least one).</summary>
-    public ClipTrack(AnimatedProperty property, IEnumerable<Keyframe> keys, Func<float, float>? ease = null)
+    public ClipTrack(AnimatedProperty property, IEnumerable<Keyframe> keys, Ease ease = Ease.Linear)
     {
         ArgumentNullException.ThrowIfNull(keys);
         this.keys = keys.ToArray();
@@ -45,14 +46,14 @@ public sealed class ClipTrack
     }
 
     /// <summary>A two-key track from <paramref name="from"/> at 0 to <paramref name="to"/> at <paramref name="duration"/>.</summary>
-    public static ClipTrack FromTo(AnimatedProperty property, Vector3 from, Vector3 to, float duration, Func<float, float>? ease = null)
+    public static ClipTrack FromTo(AnimatedProperty property, Vector3 from, Vector3 to, float duration, Ease ease = Ease.Linear)
     {
         if (!float.IsFinite(duration) || duration < 0f) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A duration must be finite and not negative.");
         return new ClipTrack(property, new[] { new Keyframe(0f, from), new Keyframe(duration, to) }, ease);
     }
 
     /// <summary>A two-key track of a single value (a canvas-group alpha).</summary>
-    public static ClipTrack FromTo(AnimatedProperty property, float from, float to, float duration, Func<float, float>? ease = null) =>
+    public static ClipTrack FromTo(AnimatedProperty property, float from, float to, float duration, Ease ease = Ease.Linear) =>
         FromTo(property, new Vector3(from, 0f, 0f), new Vector3(to, 0f, 0f), duration, ease);
 
     /// <summary>The property driven.</summary>
@@ -61,8 +62,8 @@ public sealed class ClipTrack
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
-    /// <summary>The ease applied within each segment, or null for linear.</summary>
-    public Func<float, float>? Ease { get; }
+    /// <summary>The ease applied within each segment.</summary>
+    public Ease Ease { get; }
 
     /// <summary>The time of the last key.</summary>
     public float Duration => keys[^1].Time;
@@ -78,7 +79,7 @@ public sealed class ClipTrack
             var a = keys[i - 1];
             float span = b.Time - a.Time;
             float f = span > 0f ? (time - a.Time) / span : 1f;
-            if (Ease is not null) f = Ease(f);
+            f = Easing.Evaluate(Ease, f);
             return Vector3.Lerp(a.Value, b.Value, f);
         }
         return keys[^1].Value;

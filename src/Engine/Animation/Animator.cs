@@ -93,7 +93,7 @@ public sealed class Animator : Behaviour
         ArgumentNullException.ThrowIfNull(name);
         if (!HasParameter(name))
         {
-            CoreLog.Warning($"Animator on {Name}: no parameter named '{name}'.");
+            Log.Warning($"Animator on {Name}: no parameter named '{name}'.");
             return;
         }
         EnsureState();

@@ -12,7 +12,7 @@ public struct Particle
     /// <summary>Diameter in world units.</summary>
     public float Size;
     /// <summary>Colour to draw with, RGBA from 0 to 1 (alpha faded by age when the system fades out).</summary>
-    public Vector4 Colour;
+    public Colour Colour;
     /// <summary>Seconds since emission.</summary>
     public float Age;
     /// <summary>Seconds it lives.</summary>

@@ -44,7 +44,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Diameter at emission, in world units.</summary>
     public float StartSize { get => startSize; set => startSize = NonNegative(value, nameof(value)); }
     /// <summary>Colour at emission.</summary>
-    public Vector4 StartColour { get; set; } = Vector4.One;
+    public Colour StartColour { get; set; } = Colour.White;
     /// <summary>Particles fade to transparent over their life while true.</summary>
     public bool FadeOut { get; set; }
     /// <summary>Half-angle in degrees of the cone around the object's up axis that particles leave in.</summary>
@@ -120,7 +120,7 @@ public sealed class ParticleSystem : Behaviour
                 if (p.Age >= p.Lifetime) { buffer[i] = buffer[--count]; continue; }   // swap-remove keeps the live ones packed
                 p.Velocity += pull;
                 p.Position += p.Velocity * dt;
-                if (FadeOut) p.Colour.W = StartColour.W * (1f - p.Age / p.Lifetime);
+                if (FadeOut) p.Colour = p.Colour.WithAlpha(StartColour.A * (1f - p.Age / p.Lifetime));
                 i++;
             }
         }

@@ -1,3 +1,5 @@
+using Groundfall.Engine.Tweening;
+
 namespace Groundfall.Engine.UI;
 
 /// <summary>
@@ -5,8 +7,9 @@ namespace Groundfall.Engine.UI;
 /// nest by multiplying), <see cref="Interactable"/> false makes every control below ignore the
 /// pointer, <see cref="BlocksRaycasts"/> false lets the pointer pass through. A group whose
 /// effective alpha is 0 hides its subtree and blocks nothing. A disabled group has no effect.
+/// Fade tweens drive its alpha (<see cref="IFadeable"/>).
 /// </summary>
-public sealed class CanvasGroup : InterfaceBehaviour
+public sealed class CanvasGroup : InterfaceBehaviour, IFadeable
 {
     private float alpha = 1f;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Groundfall.Engine.UI;
 
 /// <summary>
@@ -11,10 +9,10 @@ namespace Groundfall.Engine.UI;
 /// </summary>
 public abstract class Graphic : InterfaceBehaviour
 {
-    private Vector4 colour = Vector4.One;
+    private Colour colour = Colour.White;
 
     /// <summary>The colour, red, green, blue and alpha from 0 to 1.</summary>
-    public Vector4 Colour { get => colour; set => colour = value; }
+    public Colour Colour { get => colour; set => colour = value; }
 
     /// <summary>Hit by pointer raycasts (and so blocks what lies below) while true.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -23,15 +21,25 @@ public abstract class Graphic : InterfaceBehaviour
     [RuntimeOnly] internal InteractiveControl? TintSource;
 
     /// <summary>The colour multiplier from the control that targets this graphic (white when none).</summary>
-    public Vector4 Tint
+    public Colour Tint
     {
         get
         {
             var source = TintSource;
-            return source != null && source.IsActiveAndEnabled ? source.CurrentTint : Vector4.One;
+            return source != null && source.IsActiveAndEnabled ? source.CurrentTint : Colour.White;
+        }
+    }
+
+    /// <summary>The colour to draw with before canvas groups: the own colour times the tint, component by component.</summary>
+    public Colour TintedColour
+    {
+        get
+        {
+            var t = Tint;
+            return new Colour(colour.R * t.R, colour.G * t.G, colour.B * t.B, colour.A * t.A);
         }
     }
 
     /// <summary>True when the local point (relative to the pivot) counts as a hit; the whole rectangle by default.</summary>
-    public virtual bool ContainsLocalPoint(Vector2 local) => RectTransform.Rect.Contains(local);
+    public virtual bool ContainsLocalPoint(System.Numerics.Vector2 local) => RectTransform.Rect.Contains(local);
 }

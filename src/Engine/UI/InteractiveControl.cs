@@ -32,17 +32,17 @@ public abstract class InteractiveControl : InterfaceBehaviour
     }
 
     /// <summary>Tint while idle.</summary>
-    public Vector4 NormalTint { get; set; } = Vector4.One;
+    public Colour NormalTint { get; set; } = Colour.White;
     /// <summary>Tint while the pointer holds the control down.</summary>
-    public Vector4 PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Colour PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     /// <summary>Tint while the control does not take the pointer.</summary>
-    public Vector4 DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Colour DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a touch that began on this control is held.</summary>
     public bool IsPressed => pressed;
 
     /// <summary>The tint for the current state.</summary>
-    public Vector4 CurrentTint => !IsInteractableInHierarchy ? DisabledTint : pressed ? PressedTint : NormalTint;
+    public Colour CurrentTint => !IsInteractableInHierarchy ? DisabledTint : pressed ? PressedTint : NormalTint;
 
     /// <summary>Enabled, active, interactable and under no non-interactable canvas group.</summary>
     public bool IsInteractableInHierarchy

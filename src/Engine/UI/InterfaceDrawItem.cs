@@ -28,7 +28,7 @@ public readonly struct InterfaceDrawItem
     /// <summary>The screen rectangle bounding the four corners.</summary>
     public UiRect ScreenRect { get; init; }
     /// <summary>The colour to draw with, RGBA from 0 to 1.</summary>
-    public Vector4 Colour { get; init; }
+    public Colour Colour { get; init; }
     /// <summary>Screen pixels per canvas unit along the element's height (font sizes and corner radii scale by it).</summary>
     public float PixelsPerUnit { get; init; }
 

@@ -49,7 +49,7 @@ public abstract class HandlerList<TDelegate> where TDelegate : Delegate
     /// <summary>Logs and records a handler's exception so the raise can go on.</summary>
     protected static void Report(Exception e)
     {
-        CoreLog.Error($"{e.GetType().Name} in an interface event handler: {e.Message}");
+        Log.Error($"{e.GetType().Name} in an interface event handler: {e.Message}");
         EngineRuntime.CurrentOrNull?.RecordStepFailure(e);
     }
 }

@@ -83,9 +83,9 @@ public sealed partial class InterfaceModule
 
         public void Visit(Graphic graphic, float alpha, bool blocksRaycasts)
         {
-            var colour = graphic.Colour * graphic.Tint;
-            colour.W *= alpha;
-            if (!(colour.W > 0f)) return;
+            var tinted = graphic.TintedColour;
+            var colour = tinted.WithAlpha(tinted.A * alpha);
+            if (!(colour.A > 0f)) return;
             var rect = graphic.RectTransform;
             Span<Vector2> c = stackalloc Vector2[4];
             RectConversions.GetScreenCorners(rect, Camera, c);

@@ -73,6 +73,24 @@ public class PointerTests : UiTestBase
     }
 
     [Fact]
+    public void A_fade_tween_drives_a_canvas_group_until_clicks_pass_through()
+    {
+        var canvas = UiFactory.CreateCanvas("canvas");
+        Listened(AddButton(canvas.SceneObject, "below", new(200f, 200f)));
+        var overlay = UiFactory.CreateCanvas("fade", 1000);
+        var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+        AddFullScreenImage(overlay.SceneObject, "fade image");
+
+        Groundfall.Engine.Tweening.Tweens.Fade(group, 0f, 0.1f);
+        Click(Centre);                 // mid-fade the overlay still blocks
+        Assert.Empty(clicks);
+        Host.Run(10);
+        Assert.Equal(0f, group.Alpha);
+        Click(Centre);
+        Assert.Equal(new[] { "below" }, clicks);
+    }
+
+    [Fact]
     public void Press_and_release_must_be_on_the_same_control()
     {
         var canvas = UiFactory.CreateCanvas("canvas");

@@ -59,7 +59,7 @@ public class RaycastAndDrawOrderTests : UiTestBase
         ((RectTransform)popup.Transform).Stretch();
         var group = popup.AddComponent<CanvasGroup>();
         var cover = AddFullScreenImage(popup, "cover");
-        cover.Colour = new Vector4(1f, 0f, 0f, 0.8f);
+        cover.Colour = new Colour(1f, 0f, 0f, 0.8f);
 
         group.Alpha = 0.5f;
         Assert.Equal(new[] { "cover", "below" }, HitNames(Centre));
@@ -78,7 +78,7 @@ public class RaycastAndDrawOrderTests : UiTestBase
     private float DrawAlphaOf(string name)
     {
         Module.CollectDrawItems(items);
-        return items.Single(i => i.Graphic.SceneObject.Name == name).Colour.W;
+        return items.Single(i => i.Graphic.SceneObject.Name == name).Colour.A;
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class RaycastAndDrawOrderTests : UiTestBase
         var decoration = AddFullScreenImage(canvas.SceneObject, "decoration");
         decoration.RaycastTarget = false;
         var invisible = AddFullScreenImage(canvas.SceneObject, "invisible blocker");
-        invisible.Colour = Vector4.Zero;
+        invisible.Colour = Colour.Clear;
 
         Assert.Equal(new[] { "invisible blocker", "target" }, HitNames(Centre));
         Assert.Equal(new[] { "target", "decoration" }, DrawNames());
