@@ -64,8 +64,12 @@ public static class RectConversions
             var p = camera.WorldToScreenPoint(world);
             return new Vector2(p.X, p.Y);
         }
-        return new Vector2(world.X, Screen.Height - world.Y);
+        return OverlayToScreen(world);
     }
+
+    // The overlay frame and the screen differ only in the direction of y: these two are the flip.
+    private static Vector2 OverlayToScreen(Vector3 overlay) => new(overlay.X, Screen.Height - overlay.Y);
+    private static Vector3 ScreenToOverlay(Vector2 screen, float z) => new(screen.X, Screen.Height - screen.Y, z);
 
     /// <summary>The screen point of <paramref name="rect"/>'s pivot, through its canvas's camera.</summary>
     public static Vector2 RectToScreen(RectTransform rect)
@@ -125,7 +129,7 @@ public static class RectConversions
         Vector3 origin, direction;
         bool isRay = camera != null;
         if (camera != null) (origin, direction) = camera.ScreenPointToRay(screenPoint);
-        else { origin = new Vector3(screenPoint.X, Screen.Height - screenPoint.Y, planePoint.Z - 1f); direction = Vector3.UnitZ; }
+        else { origin = ScreenToOverlay(screenPoint, planePoint.Z - 1f); direction = Vector3.UnitZ; }
         float denom = Vector3.Dot(normal, direction);
         if (MathF.Abs(denom) < 1e-6f) return false;   // seen edge-on
         float t = Vector3.Dot(normal, planePoint - origin) / denom;

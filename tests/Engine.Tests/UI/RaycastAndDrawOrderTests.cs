@@ -142,16 +142,23 @@ public class RaycastAndDrawOrderTests : UiTestBase
     }
 
     [Fact]
-    public void Raycasts_reuse_the_callers_list_without_allocating()
+    public void Raycasts_and_draw_lists_reuse_the_callers_list_without_allocating()
     {
         var canvas = UiFactory.CreateCanvas("canvas");
         for (int i = 0; i < 5; i++) AddFullScreenImage(canvas.SceneObject, "image " + i);
+        canvas.SceneObject.AddUiChild("label").AddComponent<Label>().Text = "100";
         var list = new List<RaycastHit>(16);
+        var drawn = new List<InterfaceDrawItem>(16);
         Module.Raycast(Centre, list);   // warm up
+        Module.CollectDrawItems(drawn);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Module.Raycast(Centre, list);
+        for (int i = 0; i < 20; i++)
+        {
+            Module.Raycast(Centre, list);
+            Module.CollectDrawItems(drawn);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(5, list.Count);
+        Assert.Equal((6, 6), (list.Count, drawn.Count));
         Assert.Equal(0, allocated);
     }
 }
