@@ -130,9 +130,9 @@ public class LayoutTests : UiTestBase
     public void Preferred_size_takes_the_highest_priority_then_the_largest_answer(string[] elements, float expected)
     {
         var rect = Panel("element", new(10f, 10f));
-        foreach (var spec in elements)
+        foreach (var entry in elements)
         {
-            var parts = spec.Split(':').Select(float.Parse).ToArray();
+            var parts = entry.Split(':').Select(p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             var e = rect.SceneObject.AddComponent<LayoutElement>();
             e.LayoutPriority = (int)parts[0];
             e.PreferredWidth = parts[1];
