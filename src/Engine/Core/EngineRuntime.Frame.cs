@@ -29,6 +29,8 @@ public sealed partial class EngineRuntime
         Draw();                        // 9 drawing
         Routines.ResumeEndOfFrame();   // 10 routines waiting for the end of the frame
         FrameEnded?.Invoke();
+        Prefs.FlushIfDue(Time.RealTime);
+        Log.Flush();
     }
 
     private void SnapshotInput()
@@ -38,15 +40,23 @@ public sealed partial class EngineRuntime
         {
             pendingPause = null;
             Lifecycle.PauseList.Run(static (b, p) => b.OnApplicationPause(p), paused, "application pause");
-            if (paused) SaveRequested?.Invoke();
+            if (paused) Save();
         }
         if (pendingFocus is bool focus)
         {
             pendingFocus = null;
             Lifecycle.FocusList.Run(static (b, f) => b.OnApplicationFocus(f), focus, "application focus");
-            if (!focus) SaveRequested?.Invoke();
+            if (!focus) Save();
         }
         foreach (var m in modules) m.AfterInput();
+    }
+
+    /// <summary>Saves what must survive the process: preferences now, the log's buffer; then tells listeners.</summary>
+    private void Save()
+    {
+        Prefs.Flush();
+        Log.Flush();
+        SaveRequested?.Invoke();
     }
 
     private void RunPendingStarts()

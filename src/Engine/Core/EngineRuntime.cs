@@ -93,10 +93,10 @@ public sealed partial class EngineRuntime : IDisposable
     {
         if (shutDown) return;
         Settings.IsQuitting = true;
-        SaveRequested?.Invoke();
         var roots = Scenes.ActiveScene.RootObjects.Concat(Scenes.Persistent.RootObjects).ToArray();
         Destroyer.DestroyNow(roots);
         foreach (var m in modules) m.Shutdown();
+        Save();   // after the destruction steps, which may still write preferences
         shutDown = true;
         if (ReferenceEquals(current, this)) current = null;
     }

@@ -7,11 +7,19 @@ namespace Groundfall.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>Makes a runtime with a scripted input source; <paramref name="frameTime"/> is the real time of one frame.</summary>
-    public HeadlessHost(float frameTime = 1f / 60f)
+    private readonly bool ownsPrefs;
+
+    /// <summary>
+    /// Makes a runtime with a scripted input source; <paramref name="frameTime"/> is the real time of
+    /// one frame. Unless <paramref name="privatePreferences"/> is false, preferences live in memory
+    /// for the host's lifetime, so a run never touches the player's saved values.
+    /// </summary>
+    public HeadlessHost(float frameTime = 1f / 60f, bool privatePreferences = true)
     {
         if (!float.IsFinite(frameTime) || frameTime <= 0f) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be positive.");
         FrameTime = frameTime;
+        ownsPrefs = privatePreferences;
+        if (ownsPrefs) Prefs.Use(PreferenceStore.InMemory());
         Runtime = new EngineRuntime { InputSource = Input };
     }
 
@@ -54,5 +62,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose() => Runtime.Shutdown();
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        if (ownsPrefs) Prefs.Use(null);
+    }
 }

@@ -99,4 +99,24 @@ public class FrameTests : IDisposable
         Assert.Equal(new[] { "pause:True", "focus:False" }, w.Seen);
         Assert.Equal(2, saves);
     }
+
+    [Fact]
+    public void Focus_loss_and_shutdown_write_preferences_to_disk()
+    {
+        var dir = Directory.CreateTempSubdirectory("gf-prefs-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "prefs.json");
+            Prefs.Open(path);
+            Prefs.SetInt("level", 3);
+            Assert.False(File.Exists(path));          // taken at once, written later
+            host.Runtime.ReportFocus(false);
+            host.Step();
+            Assert.Equal(3, PreferenceStore.Open(path).GetInt("level", 0));
+            Prefs.SetInt("level", 4);
+            host.Runtime.Shutdown();
+            Assert.Equal(4, PreferenceStore.Open(path).GetInt("level", 0));
+        }
+        finally { Prefs.Use(null); dir.Delete(true); }
+    }
 }
