@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using System.Drawing;
 using System.Numerics;
 using Groundfall.Engine;
 using Groundfall.Engine.Raylib;
+using Groundfall.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Groundfall.Engine.UI.Image;
 
 namespace Groundfall.Bench;
 
@@ -14,7 +15,8 @@ namespace Groundfall.Bench;
 /// panels, bars and text. The desktop renderer (instanced batches per shape and colour) against a
 /// baseline in the same run: the same renderer drawing every object with its own draw call.
 /// Median frame time over 300 frames after 60 warm-up frames, unpaced (no target frame rate).
-/// Needs a display; without DISPLAY it starts its own Xvfb when one is installed.
+/// Needs a display; without DISPLAY it starts its own Xvfb when one is installed. An optional
+/// argument names a PNG to save the scene to.
 /// </summary>
 internal static class DrawBench
 {
@@ -36,7 +38,6 @@ internal static class DrawBench
             using var runtime = new EngineRuntime();
             using var renderer = new RaylibRenderer(FindFont());
             runtime.Renderer = renderer;
-            renderer.OverlaySources.Add(new FullScreenCanvas());
             runtime.Scenes.Register("bench", BuildScene);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             runtime.Scenes.Load("bench");
@@ -51,6 +52,7 @@ internal static class DrawBench
             }
             var stats = renderer.LastFrame;
             renderer.Instancing = true;
+            if (args.Length > 0) renderer.CaptureNextFrame(Path.GetFullPath(args[0]));   // draw PNG: keep a look at the scene
             runtime.RunFrame(1f / 60f);
             var batchedStats = renderer.LastFrame;
 
@@ -89,6 +91,7 @@ internal static class DrawBench
         var g = ground.AddComponent<MeshRenderer>();
         g.Shape = MeshShape.Plane;
         g.Colour = new Colour(0.4f, 0.65f, 0.35f);
+        BuildCanvas();
 
         Colour[] colours =
         [
@@ -108,26 +111,55 @@ internal static class DrawBench
         }
     }
 
-    // A game-like screen: a dimmed full-screen backdrop, a header with texts, bars and buttons.
-    private sealed class FullScreenCanvas : IOverlaySource
+    // A game-like screen on the interface toolkit: a dimmed full-screen backdrop, a header with
+    // texts, a progress bar, a radial timer and three buttons with labels.
+    private static void BuildCanvas()
     {
-        public void CollectOverlay(List<OverlayItem> into)
+        var canvas = UiFactory.CreateCanvas("Canvas").SceneObject;
+        Add(canvas, new(0f, 0f), new(1f, 1f), new Colour(0f, 0f, 0f, 0.15f), 0f);
+        var header = Add(canvas, new(0.04f, 0.88f), new(0.96f, 0.98f), new Colour(1f, 1f, 1f, 0.85f), 36f);
+        Text(header.SceneObject, "Level 12", 80f, Colour.Black, RectAlignment.Left);
+        Text(header.SceneObject, "1,234 $", 72f, new Colour(0.1f, 0.5f, 0.1f), RectAlignment.Right);
+        Add(canvas, new(0.1f, 0.835f), new(0.9f, 0.86f), new Colour(0f, 0f, 0f, 0.4f), 16f);
+        var bar = Add(canvas, new(0.1f, 0.835f), new(0.9f, 0.86f), new Colour(0.2f, 0.8f, 0.3f), 16f);
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.62f;
+        var timer = Add(canvas, new(0.82f, 0.74f), new(0.94f, 0.808f), new Colour(1f, 0.8f, 0.2f), 0f);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = 2;
+        timer.FillAmount = 0.7f;
+        string[] names = ["Size", "Speed", "Time"];
+        for (int i = 0; i < 3; i++)
         {
-            float w = Screen.Width, h = Screen.Height;
-            into.Add(OverlayItem.Box(new RectangleF(0, 0, w, h), new Colour(0f, 0f, 0f, 0.15f)));
-            into.Add(OverlayItem.Box(new RectangleF(0.04f * w, 0.02f * h, 0.92f * w, 0.1f * h), new Colour(1f, 1f, 1f, 0.85f), 18f));
-            into.Add(OverlayItem.Label(new RectangleF(0.06f * w, 0.02f * h, 0.5f * w, 0.1f * h), "Level 12", 40f, Colour.Black, OverlayAlign.Start));
-            into.Add(OverlayItem.Label(new RectangleF(0.5f * w, 0.02f * h, 0.44f * w, 0.1f * h), "1,234 $", 36f, new Colour(0.1f, 0.5f, 0.1f), OverlayAlign.End));
-            into.Add(OverlayItem.Box(new RectangleF(0.1f * w, 0.14f * h, 0.8f * w, 0.025f * h), new Colour(0f, 0f, 0f, 0.4f), 8f));
-            into.Add(OverlayItem.Filled(new RectangleF(0.1f * w, 0.14f * h, 0.8f * w, 0.025f * h), new Colour(0.2f, 0.8f, 0.3f), OverlayFill.Horizontal, 0.62f, 0, 8f));
-            into.Add(OverlayItem.Filled(new RectangleF(0.82f * w, 0.19f * h, 0.12f * w, 0.12f * w), new Colour(1f, 0.8f, 0.2f), OverlayFill.Radial360, 0.7f, 2));
-            for (int i = 0; i < 3; i++)
-            {
-                var r = new RectangleF((0.05f + i * 0.31f) * w, 0.86f * h, 0.28f * w, 0.09f * h);
-                into.Add(OverlayItem.Box(r, new Colour(0.2f, 0.45f, 0.9f), 14f));
-                into.Add(OverlayItem.Label(r, i switch { 0 => "Size", 1 => "Speed", _ => "Time" }, 28f, Colour.White));
-            }
+            var button = Add(canvas, new(0.05f + i * 0.31f, 0.05f), new(0.33f + i * 0.31f, 0.14f), new Colour(0.2f, 0.45f, 0.9f), 28f);
+            button.SceneObject.AddComponent<Button>();
+            Text(button.SceneObject, names[i], 56f, Colour.White, RectAlignment.Centre);
         }
+    }
+
+    private static Image Add(SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Colour colour, float radius)
+    {
+        var o = parent.AddUiChild("Image");
+        var rect = ((RectTransform)o.Transform).Stretch();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        var image = o.AddComponent<Image>();
+        image.Colour = colour;
+        image.Shape = radius > 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
+        if (radius > 0f) image.CornerRadius = radius;
+        return image;
+    }
+
+    private static void Text(SceneObject parent, string text, float size, Colour colour, RectAlignment alignment)
+    {
+        var o = parent.AddUiChild("Text");
+        ((RectTransform)o.Transform).Stretch();
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Colour = colour;
+        label.Alignment = alignment;
     }
 
     private static string? FindFont()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Groundfall.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -9,7 +10,8 @@ namespace Groundfall.Engine.Raylib;
 /// otherwise) titled "Groundfall", paced to <see cref="App.TargetFrameRate"/> without vertical
 /// sync, real frame times from a stopwatch, the window's size as the screen size every frame,
 /// mouse, touch and Escape as input, focus loss and minimising reported to the game, and a clean
-/// shutdown (save, destruction steps) when the window's close button is pressed or the game quits.
+/// shutdown (destruction steps, preferences saved, log flushed) when the window's close button is
+/// pressed or the game quits. The log file is opened in the persistent data folder for the run.
 /// Escape never closes the window: it is the game's back key. Everything runs on the calling thread.
 /// </summary>
 public sealed class DesktopHost
@@ -57,12 +59,14 @@ public sealed class DesktopHost
             return NoDisplayExitCode;
         }
 
+        Log.OpenDefaultFile();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);   // no vertical sync: frames are paced by the target rate
         InitWindow(options.Width, options.Height, WindowTitle);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Groundfall cannot open its window: the graphics driver refused an OpenGL 3.3 window.");
+            Log.CloseFile();
             return NoDisplayExitCode;
         }
         RaylibRenderer? renderer = null;
@@ -71,7 +75,8 @@ public sealed class DesktopHost
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(HostOptions.MinimumSide, HostOptions.MinimumSide);
             renderer = new RaylibRenderer(FontPath);
-            if (renderer.FontProblem is not null) HostLog.Warning($"Text uses the built-in font: {renderer.FontProblem}.");
+            if (renderer.FontProblem is not null) Log.Warning($"Text uses the built-in font: {renderer.FontProblem}.");
+            TextMeasurement.Measurer = renderer;
             runtime.Renderer = renderer;
             runtime.InputSource = input;
             RendererReady?.Invoke(renderer);
@@ -91,8 +96,10 @@ public sealed class DesktopHost
             runtime.Shutdown();
             runtime.Renderer = null;
             runtime.InputSource = null;
+            TextMeasurement.UseDefault();
             renderer?.Dispose();
             CloseWindow();
+            Log.CloseFile();
         }
     }
 

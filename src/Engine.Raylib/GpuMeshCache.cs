@@ -1,14 +1,16 @@
 using System.Numerics;
 using static Raylib_cs.Raylib;
+using EngineMesh = Groundfall.Engine.Geometry.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Groundfall.Engine.Raylib;
 
 /// <summary>
-/// GPU copies of renderer-owned meshes (the generated ground), keyed by mesh object. A copy is
+/// GPU copies of the engine's meshes (the generated ground), keyed by mesh object. A copy is
 /// uploaded the first time a mesh is drawn and again when its version changes (the old copy is
-/// unloaded then); copies of meshes not drawn for <see cref="EvictAfterFrames"/> frames are
-/// unloaded, so a replaced mesh's copy goes away soon after its last draw. Main thread only.
+/// unloaded then). At the end of each frame the copies of destroyed meshes are unloaded, and so
+/// are those of meshes not drawn for <see cref="EvictAfterFrames"/> frames (a mesh replaced on its
+/// renderer but kept alive by its owner). Main thread only.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -23,8 +25,8 @@ internal sealed class GpuMeshCache : IDisposable
         public bool Fresh;
     }
 
-    private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = new();
     private Vector3[] positions = [];
     private Vector3[] normals = [];
     private int[] triangles = [];
@@ -34,20 +36,20 @@ internal sealed class GpuMeshCache : IDisposable
     public int Count => entries.Count;
     public int Uploads { get; private set; }
 
-    /// <summary>The GPU mesh for <paramref name="data"/>, uploading it when new or changed; false for an empty mesh.</summary>
-    public bool TryGet(in MeshData data, out RlMesh mesh)
+    /// <summary>The GPU mesh for a live <paramref name="source"/>, uploading it when new or changed; false for an empty mesh.</summary>
+    public bool TryGet(EngineMesh source, out RlMesh mesh)
     {
-        if (!entries.TryGetValue(data.Key, out var e))
+        if (!entries.TryGetValue(source, out var e))
         {
-            e = new Entry { Version = data.Version, Empty = true, Fresh = true };
-            entries.Add(data.Key, e);
+            e = new Entry { Version = source.Version, Empty = true, Fresh = true };
+            entries.Add(source, e);
         }
         e.LastUsed = frame;
-        if (e.Fresh || e.Version != data.Version)
+        if (e.Fresh || e.Version != source.Version)
         {
             if (!e.Empty) UnloadMesh(e.Mesh);
-            e.Empty = !Upload(data, out e.Mesh);
-            e.Version = data.Version;
+            e.Empty = !Upload(source.VertexSpan, source.TriangleSpan, source.NormalSpan, out e.Mesh);
+            e.Version = source.Version;
             e.Fresh = false;
             Uploads++;
         }
@@ -61,7 +63,7 @@ internal sealed class GpuMeshCache : IDisposable
         frame++;
         stale.Clear();
         foreach (var (key, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(key);
+            if (key == null || frame - e.LastUsed > EvictAfterFrames) stale.Add(key!);
         foreach (var key in stale)
         {
             var e = entries[key];
@@ -72,21 +74,19 @@ internal sealed class GpuMeshCache : IDisposable
 
     // Converted to drawing space once, then de-indexed: every corner gets the face's own normal
     // unless the mesh brings normals, and there is no 65,535-vertex limit of 16-bit indices.
-    private bool Upload(in MeshData data, out RlMesh mesh)
+    // The engine's mesh has checked its indices against its vertices.
+    private bool Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangleList, ReadOnlySpan<Vector3> vertexNormals, out RlMesh mesh)
     {
         mesh = default;
-        int corners = data.Triangles.Length - data.Triangles.Length % 3;
-        if (corners == 0 || data.Vertices.IsEmpty) return false;
-        bool hasNormals = data.Normals.Length == data.Vertices.Length;
-        var pos = Scratch(ref positions, data.Vertices.Length);
-        var nrm = Scratch(ref normals, hasNormals ? data.Vertices.Length : 0);
+        int corners = triangleList.Length - triangleList.Length % 3;
+        if (corners == 0 || vertices.IsEmpty) return false;
+        bool hasNormals = vertexNormals.Length == vertices.Length;
+        var pos = Scratch(ref positions, vertices.Length);
+        var nrm = Scratch(ref normals, hasNormals ? vertices.Length : 0);
         var tri = Scratch(ref triangles, corners);
-        data.Vertices.CopyTo(pos);
-        if (hasNormals) data.Normals.CopyTo(nrm);
-        data.Triangles[..corners].CopyTo(tri);
-        foreach (int v in tri)
-            if ((uint)v >= (uint)pos.Length)
-                throw new ArgumentException($"Triangle index {v} is outside the {pos.Length} vertices.", nameof(data));
+        vertices.CopyTo(pos);
+        if (hasNormals) vertexNormals.CopyTo(nrm);
+        triangleList[..corners].CopyTo(tri);
         AxisConversion.ToDraw(pos, nrm, tri);
 
         mesh = new RlMesh(corners, corners / 3);

@@ -6,9 +6,8 @@ namespace Groundfall.Engine.Raylib;
 public readonly record struct ParticleDot(Vector3 Position, float Size, Colour Colour);
 
 /// <summary>
-/// Produces the live particles each frame, on the main thread during drawing: the particle
-/// systems' listing through an adapter registered on <see cref="RaylibRenderer.ParticleSources"/>,
-/// or any active component that implements this interface.
+/// Produces the live particles each frame, on the main thread during drawing, for the sources
+/// listed in <see cref="RaylibRenderer.ParticleSources"/> (the engine's particle systems by default).
 /// </summary>
 public interface IParticleSource
 {

@@ -20,7 +20,7 @@ public enum OverlayFill
     Horizontal,
     /// <summary>A share of the height, from the bottom edge (origin 0) or the top edge (origin 1).</summary>
     Vertical,
-    /// <summary>A clockwise sweep around the centre, starting at the bottom (origin 0), right (1), top (2) or left (3).</summary>
+    /// <summary>A sweep around the centre (clockwise unless <see cref="OverlayItem.Anticlockwise"/>), starting at the bottom (origin 0), right (1), top (2) or left (3).</summary>
     Radial360,
 }
 
@@ -55,6 +55,8 @@ public readonly record struct OverlayItem
     public float FillAmount { get; init; }
     /// <summary>Where a partial fill starts (see <see cref="OverlayFill"/>).</summary>
     public int FillOrigin { get; init; }
+    /// <summary>A radial fill turns anticlockwise.</summary>
+    public bool Anticlockwise { get; init; }
     /// <summary>The text of a text item.</summary>
     public string? Text { get; init; }
     /// <summary>Text height in pixels.</summary>
@@ -79,9 +81,8 @@ public readonly record struct OverlayItem
 }
 
 /// <summary>
-/// Produces overlay items each frame, on the main thread during drawing: the interface toolkit's
-/// draw list through an adapter registered on <see cref="RaylibRenderer.OverlaySources"/>, or any
-/// active component that implements this interface (found by the renderer itself).
+/// Produces overlay items each frame, on the main thread during drawing, for the sources listed
+/// in <see cref="RaylibRenderer.OverlaySources"/> (the interface toolkit's canvases by default).
 /// </summary>
 public interface IOverlaySource
 {

@@ -9,17 +9,13 @@ namespace Groundfall.Engine.Raylib;
 public sealed partial class RaylibRenderer
 {
     private readonly List<OverlayItem> overlay = new(128);
-    private readonly List<IOverlaySource> overlayComponents = new();
     private readonly List<ParticleDot> particles = new(256);
-    private readonly List<IParticleSource> particleComponents = new();
     private readonly Vector2[] wedge = new Vector2[8];
 
-    private void DrawParticles(EngineRuntime runtime, ref RenderStats stats)
+    private void DrawParticles(ref RenderStats stats)
     {
         particles.Clear();
         foreach (var s in ParticleSources) s.CollectParticles(particles);
-        CollectComponents(runtime, particleComponents);
-        foreach (var s in particleComponents) s.CollectParticles(particles);
         var cam = EngineCamera.Main;
         if (cam == null || particles.Count == 0) return;
 
@@ -36,12 +32,10 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private void DrawOverlay(EngineRuntime runtime, ref RenderStats stats)
+    private void DrawOverlay(ref RenderStats stats)
     {
         overlay.Clear();
         foreach (var s in OverlaySources) s.CollectOverlay(overlay);
-        CollectComponents(runtime, overlayComponents);
-        foreach (var s in overlayComponents) s.CollectOverlay(overlay);
         foreach (var item in overlay)
         {
             if (item.Colour.A <= 0f || !(item.Bounds.Width > 0f) || !(item.Bounds.Height > 0f)) continue;
@@ -49,15 +43,6 @@ public sealed partial class RaylibRenderer
             else DrawShape(item);
             stats.OverlayItems++;
         }
-    }
-
-    // Components that are sources, skipping disabled behaviours (the registry lists those too).
-    private static void CollectComponents<T>(EngineRuntime runtime, List<T> into) where T : class
-    {
-        into.Clear();
-        runtime.Registry.FindAllActive(into);
-        for (int i = into.Count - 1; i >= 0; i--)
-            if (into[i] is Behaviour { Enabled: false }) into.RemoveAt(i);
     }
 
     private void DrawLabel(in OverlayItem item)
@@ -83,7 +68,7 @@ public sealed partial class RaylibRenderer
         float amount = float.IsNaN(item.FillAmount) ? 0f : Math.Clamp(item.FillAmount, 0f, 1f);
         if (item.Fill == OverlayFill.Whole || amount >= 1f) { DrawBox(item.Bounds, item); return; }
         if (amount <= 0f) return;
-        if (item.Fill == OverlayFill.Radial360) { DrawWedge(item.Bounds, amount, item.FillOrigin, ToColor(item.Colour)); return; }
+        if (item.Fill == OverlayFill.Radial360) { DrawWedge(item.Bounds, amount, item.FillOrigin, item.Anticlockwise, ToColor(item.Colour)); return; }
 
         var b = item.Bounds;
         RectangleF part = item.Fill == OverlayFill.Horizontal
@@ -107,22 +92,22 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// A clockwise sweep of <paramref name="amount"/> of a full turn around the rectangle's centre,
-    /// cut by the rectangle's edges: the polygon is the centre, the start point, every corner the
-    /// sweep passes, and the end point (exact, since the edges between corners are straight).
+    /// A sweep of <paramref name="amount"/> of a full turn around the rectangle's centre, cut by
+    /// the rectangle's edges: the polygon is the centre, the start point, every corner the sweep
+    /// passes, and the end point (exact, since the edges between corners are straight).
     /// </summary>
-    private void DrawWedge(RectangleF r, float amount, int origin, Color colour)
+    private void DrawWedge(RectangleF r, float amount, int origin, bool anticlockwise, Color colour)
     {
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         // Angles in window pixels (y down), so growing angles turn clockwise on screen.
         float start = (origin & 3) switch { 0 => MathF.PI / 2f, 1 => 0f, 2 => -MathF.PI / 2f, _ => MathF.PI };
-        float sweep = amount * MathF.Tau;
+        float sweep = amount * MathF.Tau, direction = anticlockwise ? -1f : 1f;
         float k = MathF.Atan2(r.Height, r.Width);
         Span<float> turns = stackalloc float[4];
         int corners = 0;
         foreach (float corner in (ReadOnlySpan<float>)[k, MathF.PI - k, MathF.PI + k, MathF.Tau - k])
         {
-            float turn = corner - start;
+            float turn = (corner - start) * direction;
             while (turn <= 0f) turn += MathF.Tau;
             while (turn > MathF.Tau) turn -= MathF.Tau;
             if (turn < sweep) turns[corners++] = turn;
@@ -131,8 +116,8 @@ public sealed partial class RaylibRenderer
 
         int n = 0;
         wedge[n++] = OnEdge(c, r, start);
-        for (int i = 0; i < corners; i++) wedge[n++] = OnEdge(c, r, start + turns[i]);
-        wedge[n++] = OnEdge(c, r, start + sweep);
+        for (int i = 0; i < corners; i++) wedge[n++] = OnEdge(c, r, start + direction * turns[i]);
+        wedge[n++] = OnEdge(c, r, start + direction * sweep);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();   // the fan turns clockwise on screen; culling would drop it

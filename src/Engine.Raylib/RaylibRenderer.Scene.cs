@@ -99,10 +99,10 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DrawCustomMeshes(ref RenderStats stats)
     {
-        if (MeshSource is null) return;
         foreach (var r in customRenderers)
         {
-            if (!MeshSource.TryGetMesh(r, out var data) || !customMeshes.TryGet(data, out var mesh)) continue;
+            var source = r.Mesh;
+            if (source == null || !customMeshes.TryGet(source, out var mesh)) continue;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(r.Colour);
             single[0] = AxisConversion.ToDrawInstance(r.Transform.LocalToWorld);
             DrawMeshInstanced(mesh, material, single, 1);

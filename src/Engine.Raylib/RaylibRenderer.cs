@@ -1,3 +1,4 @@
+using ITextMeasurer = Groundfall.Engine.UI.ITextMeasurer;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
@@ -10,7 +11,7 @@ namespace Groundfall.Engine.Raylib;
 /// light), then the particles, then the interface overlay. Made after the window opens, used and
 /// disposed on the main thread before it closes; it owns every GPU resource it makes.
 /// </summary>
-public sealed partial class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
 {
     /// <summary>The pixel size the TTF font's glyphs are rasterised at; other sizes scale it.</summary>
     public const int FontBaseSize = 64;
@@ -41,14 +42,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         (font, ownsFont, FontProblem) = LoadFont(fontPath);
     }
 
-    /// <summary>Non-component sources of interface items, drawn in this order before component sources.</summary>
-    public List<IOverlaySource> OverlaySources { get; } = new();
+    /// <summary>What draws over the scene, in this order; starts with the interface toolkit's canvases.</summary>
+    public List<IOverlaySource> OverlaySources { get; } = [new InterfaceOverlay()];
 
-    /// <summary>Non-component sources of particles.</summary>
-    public List<IParticleSource> ParticleSources { get; } = new();
-
-    /// <summary>Where meshes of renderers with <see cref="MeshShape.Mesh"/> come from; none draws nothing for them.</summary>
-    public IMeshDataSource? MeshSource { get; set; }
+    /// <summary>Where particles come from; starts with the engine's particle systems.</summary>
+    public List<IParticleSource> ParticleSources { get; } = [new ParticleSystemsSource()];
 
     /// <summary>
     /// On (the default): one instanced draw call per shape and colour. Off: one draw call per object,
@@ -84,6 +82,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return MeasureTextEx(font, text, fontSize, Spacing(fontSize));
     }
 
+    /// <summary>Text size for interface layout: the renderer has one font, so the name is not used.</summary>
+    System.Numerics.Vector2 ITextMeasurer.Measure(string text, string? font, float fontSize) =>
+        string.IsNullOrEmpty(text) || !(fontSize > 0f) ? System.Numerics.Vector2.Zero : MeasureText(text, fontSize);
+
     /// <summary>Draws one frame: the draw step of the frame loop. The frame is shown when this returns.</summary>
     public void Draw(EngineRuntime runtime)
     {
@@ -94,8 +96,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             var stats = new RenderStats();
             DrawScene(runtime, ref stats);       // camera, lit batches, custom meshes
-            DrawParticles(runtime, ref stats);   // over the scene, under the interface
-            DrawOverlay(runtime, ref stats);     // canvases in sorting order
+            DrawParticles(ref stats);            // over the scene, under the interface
+            DrawOverlay(ref stats);              // canvases in sorting order
             LastFrame = stats;
             if (capturePath is not null) SaveCapture(capturePath);
         }

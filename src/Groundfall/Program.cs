@@ -19,12 +19,7 @@ if (!DisplayProbe.TryReach(out string reason))
     Console.Error.WriteLine($"Groundfall cannot open its window: {reason}.");
     return DesktopHost.NoDisplayExitCode;
 }
-if (options.DataDirectory is not null)
-{
-    // The storage layer reads this variable when it picks the persistent folder.
-    Directory.CreateDirectory(options.DataDirectory);
-    Environment.SetEnvironmentVariable("GROUNDFALL_DATA_DIR", options.DataDirectory);
-}
+if (options.DataDirectory is not null) DataFolders.SetPersistentPath(options.DataDirectory);
 
 using var runtime = new EngineRuntime();
 TestScene.Register(runtime);

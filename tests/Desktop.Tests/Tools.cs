@@ -6,6 +6,9 @@ namespace Groundfall.Desktop.Tests;
 /// <summary>What a finished child process printed and answered.</summary>
 public sealed record ProcessResult(int ExitCode, string StandardOutput, string StandardError, bool TimedOut)
 {
+    /// <summary>Both streams (the game's log goes to standard error).</summary>
+    public string AllOutput => StandardOutput + StandardError;
+
     public override string ToString() =>
         $"exit {ExitCode}{(TimedOut ? " (killed: timed out)" : "")}\n--- stdout ---\n{StandardOutput}\n--- stderr ---\n{StandardError}";
 }
@@ -80,10 +83,10 @@ public sealed class RunningProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Standard output so far.</summary>
-    public string Output { get { lock (gate) return stdout.ToString(); } }
+    /// <summary>Both streams so far.</summary>
+    public string Output { get { lock (gate) return stdout.ToString() + stderr.ToString(); } }
 
-    /// <summary>Waits until a line of standard output contains <paramref name="text"/>; false on timeout or exit.</summary>
+    /// <summary>Waits until a line of either stream contains <paramref name="text"/>; false on timeout or exit.</summary>
     public bool WaitForOutput(string text, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();

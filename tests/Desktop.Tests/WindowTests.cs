@@ -29,13 +29,15 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
-        Assert.True(Directory.Exists(data), "--data-dir did not make the data folder.");
+        string log = Path.Combine(data, "groundfall.log");
+        Assert.True(File.Exists(log) && File.ReadAllText(log).Contains("Test scene: marker", StringComparison.Ordinal),
+            $"--data-dir should hold the run's log file at {log}.");
         var img = PngImage.Read(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
 
         // Each shape's centre, projected by the engine's own camera, shows that shape's colour: the
         // drawing agrees with the game's left-handed world (a mirrored x would swap red and yellow).
-        var markers = GameProcess.LoggedMarkers(run.StandardOutput);
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
         Assert.Equal(TestScene.Shapes.Count, markers.Count);
         foreach (var (name, x, y, rgba) in markers)
             Assert.True(Pixels.LooksLike(img, x, y, rgba, out string seen), $"{name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
@@ -43,11 +45,11 @@ public sealed class WindowTests : IDisposable
         var yellow = markers.Single(m => m.name == "Yellow capsule");
         Assert.True(red.x < img.Width / 2 && yellow.x > img.Width / 2, "The shape at -x must be on the left, the one at +x on the right.");
 
-        var title = GameProcess.LoggedRect(run.StandardOutput, "title");
+        var title = GameProcess.LoggedRect(run.AllOutput, "title");
         int dark = Pixels.DarkPixels(img, title);
         Assert.True(dark > 400 && dark < title.w * title.h / 3, $"The title should show dark text on a light panel: {dark} dark pixels of {title.w * title.h}.");
 
-        var button = GameProcess.LoggedRect(run.StandardOutput, "button");
+        var button = GameProcess.LoggedRect(run.AllOutput, "button");
         Assert.True(Pixels.LooksLike(img, button.x + button.w / 8, button.y + button.h / 2, TestScene.ButtonColour.ToRgba32(), out string b),
             $"The button should be drawn in its colour, saw {b}.");
     }
@@ -56,7 +58,7 @@ public sealed class WindowTests : IDisposable
     public void A_real_click_presses_the_button_and_Escape_reaches_the_game_without_closing_the_window()
     {
         string shot = Path.Combine(folder, "clicked.png");
-        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "360", "--screenshot", shot);
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "360", "--screenshot", shot, "--data-dir", folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
         var button = GameProcess.LoggedRect(game.Output, "button");
         string window = FindWindow();
@@ -68,8 +70,8 @@ public sealed class WindowTests : IDisposable
         var run = game.WaitForExit(GameProcess.Timeout);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Test scene: button clicked", run.StandardOutput);
-        Assert.Contains("Test scene: back key", run.StandardOutput);
+        Assert.Contains("Test scene: button clicked", run.AllOutput);
+        Assert.Contains("Test scene: back key", run.AllOutput);
         // The screenshot is taken at the last frame, so it exists only if Escape left the window open.
         Assert.True(File.Exists(shot), $"No screenshot at the last frame: did Escape close the window?\n{run}");
         var img = PngImage.Read(shot);
@@ -80,13 +82,13 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Closing_the_window_shuts_the_game_down_cleanly()
     {
-        using var game = GameProcess.Start(display.Name, "--test-scene");
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--data-dir", folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
         WindowCloser.RequestClose(display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
         var run = game.WaitForExit(TimeSpan.FromSeconds(30));
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
-        Assert.Contains("Test scene: shut down", run.StandardOutput);   // destruction steps ran
+        Assert.Contains("Test scene: shut down", run.AllOutput);   // destruction steps ran
     }
 
     private string FindWindow()

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Groundfall.Engine.UI;
 
 namespace Groundfall.Engine.Raylib.Testing;
 
 /// <summary>
 /// The built-in scene the desktop tests open (--test-scene): a lit ground with a few coloured
-/// shapes seen from behind and above (the camera at negative z looking along +z), and a panel with
-/// a title and a button. At start it logs where each shape's centre lands on screen, and the panel
-/// logs its title's and button's rectangles, so a test can check pixels and click without knowing
-/// the layout. Its destruction step logs a line, so a test can tell a clean shutdown from a crash.
+/// shapes seen from behind and above (the camera at negative z looking along +z), and a canvas
+/// with a title on a light panel, a bar two-thirds full and a button. Clicking the button turns
+/// the title into "Clicked" and the button orange, and logs a line. The scene logs where each
+/// shape's centre lands on screen and where the title and button are, so a test can check pixels
+/// and click without knowing the layout; it logs the back key, and its end (a clean shutdown).
 /// </summary>
 public static class TestScene
 {
@@ -64,26 +66,101 @@ public static class TestScene
             look.Colour = colour;
         }
 
-        new SceneObject("Marker report").AddComponent<MarkerReport>();
-        new SceneObject("Test panel").AddComponent<TestPanel>();
+        BuildCanvas();
     }
 
-    // Logs each shape's screen point once the window size is known (start runs in the first frame),
-    // and the end of the scene, which only a clean shutdown reaches.
-    private sealed class MarkerReport : Behaviour
+    // Laid out on the 1080 x 1920 reference canvas, anchored in fractions so it follows the window.
+    private static void BuildCanvas()
     {
-        protected internal override void OnDestroyed() => HostLog.Info("Test scene: shut down");
+        var canvas = UiFactory.CreateCanvas("Canvas").SceneObject;
 
-        protected internal override void OnStart()
+        var panel = AddImage(canvas, "Title panel", new(0.08f, 0.845f), new(0.92f, 0.965f), new Colour(0.96f, 0.95f, 0.9f, 0.92f), 32f);
+        var title = AddLabel(panel.SceneObject, "Title", "Groundfall", 108f, new Colour(0.08f, 0.08f, 0.1f));
+
+        AddImage(canvas, "Bar", new(0.2f, 0.805f), new(0.8f, 0.83f), new Colour(0f, 0f, 0f, 0.35f), 12f);
+        var fill = AddImage(canvas, "Bar fill", new(0.2f, 0.805f), new(0.8f, 0.83f), new Colour(0.2f, 0.75f, 0.4f), 12f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 2f / 3f;
+
+        var buttonImage = AddImage(canvas, "Button", new(0.25f, 0.1f), new(0.75f, 0.18f), ButtonColour, 28f);
+        var buttonText = AddLabel(buttonImage.SceneObject, "Button text", "Press", 64f, Colour.White);
+        var button = buttonImage.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        button.OnClick.AddListener(() =>
+        {
+            title.Text = "Clicked";
+            buttonText.Text = "Done";
+            buttonImage.Colour = ClickedButtonColour;
+            Log.Info("Test scene: button clicked");
+        });
+
+        var report = canvas.AddComponent<Report>();
+        report.Title = (RectTransform)panel.Transform;
+        report.Button = (RectTransform)buttonImage.Transform;
+    }
+
+    private static Image AddImage(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Colour colour, float cornerRadius)
+    {
+        var o = parent.AddUiChild(name);
+        var rect = (RectTransform)o.Transform;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        var image = o.AddComponent<Image>();
+        image.Colour = colour;
+        image.Shape = ImageShape.RoundedRectangle;
+        image.CornerRadius = cornerRadius;
+        return image;
+    }
+
+    private static Label AddLabel(SceneObject parent, string name, string text, float size, Colour colour)
+    {
+        var o = parent.AddUiChild(name);
+        ((RectTransform)o.Transform).Stretch();
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Colour = colour;
+        label.RaycastTarget = false;   // clicks on the text reach the button under it
+        return label;
+    }
+
+    // The scene's log lines for tests: markers and rectangles once placed (late in each frame, so
+    // after the canvas took the window's size), the back key, and the end of the scene.
+    private sealed class Report : Behaviour
+    {
+        public RectTransform? Title, Button;
+        [RuntimeOnly] private bool markersLogged;
+        [RuntimeOnly] private UiRect lastButton;
+
+        protected internal override void OnFrame()
+        {
+            if (Input.BackKeyDown) Log.Info("Test scene: back key");
+        }
+
+        protected internal override void OnLateFrame()
         {
             var cam = Camera.Main;
-            if (cam == null) return;
-            foreach (var (name, _, position, _, colour) in Shapes)
+            if (!markersLogged && cam != null)
             {
-                var s = cam.WorldToScreenPoint(position);
-                HostLog.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"Test scene: marker \"{name}\" at {s.X:0},{s.Y:0} colour {colour.ToRgba32():X8}"));
+                markersLogged = true;
+                foreach (var (name, _, position, _, colour) in Shapes)
+                {
+                    var s = cam.WorldToScreenPoint(position);
+                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test scene: marker \"{name}\" at {s.X:0},{s.Y:0} colour {colour.ToRgba32():X8}"));
+                }
             }
+            if (Title == null || Button == null || Button.ScreenRect == lastButton) return;
+            lastButton = Button.ScreenRect;
+            LogRect("title", Title.ScreenRect);
+            LogRect("button", lastButton);
         }
+
+        protected internal override void OnDestroyed() => Log.Info("Test scene: shut down");
+
+        private static void LogRect(string what, UiRect r) => Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Test scene: {what} at {r.X:0},{r.Y:0} size {r.Width:0}x{r.Height:0}"));
     }
 }

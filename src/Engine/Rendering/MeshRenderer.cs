@@ -1,3 +1,5 @@
+using Groundfall.Engine.Geometry;
+
 namespace Groundfall.Engine;
 
 /// <summary>
@@ -11,6 +13,13 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The shape drawn; see <see cref="MeshShape"/> for the sizes.</summary>
     public MeshShape Shape = MeshShape.Cube;
 
+    /// <summary>
+    /// The geometry drawn when <see cref="Shape"/> is <see cref="MeshShape.Mesh"/>, in the object's
+    /// local space; the renderer uploads it again whenever its version changes. Owned by whoever
+    /// made it (the ground builder); null or destroyed draws nothing.
+    /// </summary>
+    public Mesh? Mesh;
+
     /// <summary>The surface colour; an alpha below 1 draws see-through, after the opaque objects.</summary>
     public Colour Colour = Colour.White;
 
@@ -18,5 +27,5 @@ public sealed class MeshRenderer : Behaviour
     public bool Visible = true;
 
     /// <summary>True when the renderer should draw this component this frame.</summary>
-    public bool IsDrawn => Visible && IsActiveAndEnabled && Colour.A > 0f;
+    public bool IsDrawn => Visible && IsActiveAndEnabled && Colour.A > 0f && (Shape != MeshShape.Mesh || Mesh != null);
 }
