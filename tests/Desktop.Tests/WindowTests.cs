@@ -20,12 +20,15 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void The_test_scene_draws_its_shapes_where_the_camera_puts_them_with_the_title_and_button_over_them()
+    [Theory]
+    [InlineData(null, 540, 960)]   // the default portrait window
+    [InlineData("800x600", 800, 600)]
+    public void The_test_scene_draws_its_shapes_where_the_camera_puts_them_with_the_title_and_button_over_them(string? size, int width, int height)
     {
         string shot = Path.Combine(folder, "shots", "scene.png");   // the folder does not exist yet: the host makes it
         string data = Path.Combine(folder, "data");
-        var run = GameProcess.Run(display.Name, "--test-scene", "--frames", "20", "--screenshot", shot, "--data-dir", data);
+        string[] args = ["--test-scene", "--frames", "20", "--screenshot", shot, "--data-dir", data];
+        var run = GameProcess.Run(display.Name, size is null ? args : [.. args, "--size", size]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
@@ -33,12 +36,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(log) && File.ReadAllText(log).Contains("Test scene: marker", StringComparison.Ordinal),
             $"--data-dir should hold the run's log file at {log}.");
         var img = PngImage.Read(shot);
-        Assert.Equal((540, 960), (img.Width, img.Height));
+        Assert.Equal((width, height), (img.Width, img.Height));
 
-        // Each shape's centre, projected by the engine's own camera, shows that shape's colour: the
-        // drawing agrees with the game's left-handed world (a mirrored x would swap red and yellow).
+        // Each marker, projected by the engine's own camera, shows its colour: the drawing agrees with
+        // the game's left-handed world (a mirrored x would swap red and yellow), the generated ground
+        // faces up (wrong winding would cull it) and its hole lets the sky through.
         var markers = GameProcess.LoggedMarkers(run.AllOutput);
-        Assert.Equal(TestScene.Shapes.Count, markers.Count);
+        Assert.Equal(TestScene.Markers.Count(), markers.Count);
         foreach (var (name, x, y, rgba) in markers)
             Assert.True(Pixels.LooksLike(img, x, y, rgba, out string seen), $"{name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
         var red = markers.Single(m => m.name == "Red cube");
@@ -80,11 +84,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Losing_focus_in_the_middle_of_a_press_cancels_it_so_the_release_clicks_nothing()
+    {
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "300", "--data-dir", folder);
+        Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
+        var button = GameProcess.LoggedRect(game.Output, "button");
+        string window = FindWindow();
+
+        Xdotool("mousemove", "--window", window, $"{button.x + button.w / 2}", $"{button.y + button.h / 2}", "mousedown", "1", "sleep", "0.2");
+        WindowManagerActions.TakeFocusAway(display.Name);
+        bool lost = game.WaitForOutput("Test scene: focus lost", TimeSpan.FromSeconds(10));
+        Xdotool("mouseup", "1");   // over the button, where a release would otherwise click it
+        var run = game.WaitForExit(GameProcess.Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(lost, "The game was not told that the window lost focus:\n" + run);
+        Assert.DoesNotContain("Test scene: button clicked", run.AllOutput);
+    }
+
+    [Fact]
     public void Closing_the_window_shuts_the_game_down_cleanly()
     {
         using var game = GameProcess.Start(display.Name, "--test-scene", "--data-dir", folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
-        WindowCloser.RequestClose(display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
+        WindowManagerActions.RequestClose(display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
         var run = game.WaitForExit(TimeSpan.FromSeconds(30));
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());

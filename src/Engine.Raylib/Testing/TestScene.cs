@@ -1,16 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using Groundfall.Engine.Geometry;
 using Groundfall.Engine.UI;
 
 namespace Groundfall.Engine.Raylib.Testing;
 
 /// <summary>
-/// The built-in scene the desktop tests open (--test-scene): a lit ground with a few coloured
-/// shapes seen from behind and above (the camera at negative z looking along +z), and a canvas
+/// The built-in scene the desktop tests open (--test-scene): a lit ground (a generated mesh with a
+/// round hole cut in it) with a few coloured shapes, seen from behind and above (the camera at
+/// negative z looking along +z), and a canvas
 /// with a title on a light panel, a bar two-thirds full and a button. Clicking the button turns
 /// the title into "Clicked" and the button orange, and logs a line. The scene logs where each
-/// shape's centre lands on screen and where the title and button are, so a test can check pixels
-/// and click without knowing the layout; it logs the back key, and its end (a clean shutdown).
+/// shape's centre, a ground point and the hole's centre land on screen and where the title and button are, so a test can check pixels
+/// and click without knowing the layout; it logs the back key, focus and pause changes, and its end (a clean shutdown).
 /// </summary>
 public static class TestScene
 {
@@ -33,6 +35,24 @@ public static class TestScene
         ("White cube", MeshShape.Cube, new(3f, 0.5f, 11f), new(1f), new Colour(0.95f, 0.95f, 0.95f)),
     ];
 
+    /// <summary>The ground's colour.</summary>
+    public static readonly Colour GroundColour = new(0.42f, 0.68f, 0.34f);
+
+    /// <summary>The frame's clear colour, seen through the hole in the ground.</summary>
+    public static readonly Colour SkyColour = new(0.55f, 0.78f, 0.95f);
+
+    /// <summary>Centre and radius of the hole in the ground (world x and z).</summary>
+    public static readonly (Vector2 centre, float radius) Hole = (new Vector2(0f, 1.8f), 1.3f);
+
+    /// <summary>
+    /// The points the scene logs with the colour a screenshot must show there: each shape's centre,
+    /// an open stretch of ground, and the middle of the hole (sky shows through it).
+    /// </summary>
+    public static IEnumerable<(string name, Vector3 position, Colour colour)> Markers =>
+        Shapes.Select(s => (s.name, s.position, s.colour))
+            .Append(("Ground", new Vector3(1.6f, 0f, 4.5f), GroundColour))
+            .Append(("Hole", new Vector3(Hole.centre.X, 0f, Hole.centre.Y), SkyColour));
+
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime)
     {
@@ -46,14 +66,15 @@ public static class TestScene
         var camera = new SceneObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 7f, -8f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 6f));
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.Background = SkyColour.ToVector4();
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, 0f, 8f);
-        ground.Transform.LocalScale = new Vector3(1.4f, 1f, 2.8f);
-        var groundLook = ground.AddComponent<MeshRenderer>();
-        groundLook.Shape = MeshShape.Plane;
-        groundLook.Colour = new Colour(0.42f, 0.68f, 0.34f);
+        var groundMesh = BuildGround();
+        var groundLook = new SceneObject("Ground").AddComponent<MeshRenderer>();
+        groundLook.Shape = MeshShape.Mesh;
+        groundLook.Mesh = groundMesh;
+        groundLook.Colour = GroundColour;
 
         foreach (var (name, shape, position, scale, colour) in Shapes)
         {
@@ -66,11 +87,28 @@ public static class TestScene
             look.Colour = colour;
         }
 
-        BuildCanvas();
+        BuildCanvas().GroundMesh = groundMesh;
+    }
+
+    // The ground as the game makes it: a region of solid and hole paths, triangulated and lifted.
+    private static Mesh BuildGround()
+    {
+        var region = new PolygonRegion { PathCount = 2 };
+        region.SetPath(0, [new(-7f, -6f), new(7f, -6f), new(7f, 22f), new(-7f, 22f)]);
+        var hole = new Vector2[32];
+        for (int i = 0; i < hole.Length; i++)
+        {
+            float a = MathF.Tau * i / hole.Length;
+            hole[i] = Hole.centre + Hole.radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        region.SetPath(1, hole);
+        region.SetPathRole(1, PathRole.Hole);
+        region.Triangulate();
+        return region.Triangles.CreateMesh(0f);
     }
 
     // Laid out on the 1080 x 1920 reference canvas, anchored in fractions so it follows the window.
-    private static void BuildCanvas()
+    private static Report BuildCanvas()
     {
         var canvas = UiFactory.CreateCanvas("Canvas").SceneObject;
 
@@ -98,6 +136,7 @@ public static class TestScene
         var report = canvas.AddComponent<Report>();
         report.Title = (RectTransform)panel.Transform;
         report.Button = (RectTransform)buttonImage.Transform;
+        return report;
     }
 
     private static Image AddImage(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Colour colour, float cornerRadius)
@@ -128,10 +167,12 @@ public static class TestScene
     }
 
     // The scene's log lines for tests: markers and rectangles once placed (late in each frame, so
-    // after the canvas took the window's size), the back key, and the end of the scene.
+    // after the canvas took the window's size), the back key, and the end of the scene, where it
+    // also destroys the ground mesh the scene made.
     private sealed class Report : Behaviour
     {
         public RectTransform? Title, Button;
+        public Mesh? GroundMesh;
         [RuntimeOnly] private bool markersLogged;
         [RuntimeOnly] private UiRect lastButton;
 
@@ -140,13 +181,17 @@ public static class TestScene
             if (Input.BackKeyDown) Log.Info("Test scene: back key");
         }
 
+        protected internal override void OnApplicationFocus(bool hasFocus) => Log.Info($"Test scene: focus {(hasFocus ? "gained" : "lost")}");
+
+        protected internal override void OnApplicationPause(bool paused) => Log.Info($"Test scene: {(paused ? "paused" : "resumed")}");
+
         protected internal override void OnLateFrame()
         {
             var cam = Camera.Main;
             if (!markersLogged && cam != null)
             {
                 markersLogged = true;
-                foreach (var (name, _, position, _, colour) in Shapes)
+                foreach (var (name, position, colour) in Markers)
                 {
                     var s = cam.WorldToScreenPoint(position);
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test scene: marker \"{name}\" at {s.X:0},{s.Y:0} colour {colour.ToRgba32():X8}"));
@@ -158,7 +203,11 @@ public static class TestScene
             LogRect("button", lastButton);
         }
 
-        protected internal override void OnDestroyed() => Log.Info("Test scene: shut down");
+        protected internal override void OnDestroyed()
+        {
+            if (GroundMesh != null) Destroy(GroundMesh);
+            Log.Info("Test scene: shut down");
+        }
 
         private static void LogRect(string what, UiRect r) => Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Test scene: {what} at {r.X:0},{r.Y:0} size {r.Width:0}x{r.Height:0}"));
