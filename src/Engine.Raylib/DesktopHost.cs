@@ -47,7 +47,7 @@ public sealed class DesktopHost
     /// Opens the window, loads <paramref name="sceneName"/> and runs frames until the window is
     /// closed, the game quits or the frame limit is reached; then shuts the runtime down and closes
     /// the window. Answers the process exit status: 0, or <see cref="NoDisplayExitCode"/> (with a
-    /// message on standard error) when there is no display, or 1 when a screenshot could not be saved.
+    /// message on standard error) when there is no display, or 1 when a requested screenshot was not saved.
     /// </summary>
     public int Run(string sceneName)
     {
@@ -84,9 +84,11 @@ public sealed class DesktopHost
             runtime.Scenes.Load(sceneName);
             RunFrames(renderer);
             runtime.Shutdown();
-            if (!string.IsNullOrEmpty(renderer.LastCaptureError))
+            string? captureError = options.ScreenshotPath is null ? "" : renderer.LastCaptureError
+                ?? $"no screenshot: the window closed before frame {options.Frames ?? HostOptions.EarlyScreenshotFrame}";
+            if (!string.IsNullOrEmpty(captureError))
             {
-                Console.Error.WriteLine($"Groundfall: {renderer.LastCaptureError}.");
+                Console.Error.WriteLine($"Groundfall: {captureError}.");
                 return 1;
             }
             return 0;

@@ -8,7 +8,7 @@ namespace Groundfall.Engine.Raylib.Testing;
 /// <summary>
 /// The built-in scene the desktop tests open (--test-scene): a lit ground (a generated mesh with a
 /// round hole cut in it) with a few coloured shapes, seen from behind and above (the camera at
-/// negative z looking along +z), and a canvas
+/// negative z looking along +z), sparks rising from one shape, and a canvas
 /// with a title on a light panel, a bar two-thirds full and a button. Clicking the button turns
 /// the title into "Clicked" and the button orange, and logs a line. The scene logs where each
 /// shape's centre, a ground point and the hole's centre land on screen and where the title and button are, so a test can check pixels
@@ -86,6 +86,18 @@ public static class TestScene
             look.Shape = shape;
             look.Colour = colour;
         }
+
+        // Sparks rising from the purple cylinder's top, away from every marker.
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(-3f, 2.1f, 10f);
+        var emitter = sparks.AddComponent<Particles.ParticleSystem>();
+        emitter.EmissionRate = 24f;
+        emitter.Lifetime = 1.2f;
+        emitter.StartSpeed = 1.6f;
+        emitter.StartSize = 0.22f;
+        emitter.SpreadAngle = 20f;
+        emitter.StartColour = new Colour(1f, 0.62f, 0.1f);
+        emitter.FadeOut = true;
 
         BuildCanvas().GroundMesh = groundMesh;
     }
