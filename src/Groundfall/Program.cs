@@ -3,7 +3,8 @@ using Groundfall.Engine.Raylib;
 using Groundfall.Engine.Raylib.Testing;
 
 // The desktop program: parse the command line, make the runtime, register the scenes, run the window.
-// Exit status: 0 done, 1 no display (or a screenshot that could not be saved), 2 a bad command line.
+// Exit status: 0 done, 1 no display (checked by the host before any window call) or a screenshot
+// not saved, 2 a bad command line.
 if (!HostOptions.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine($"Groundfall: {error}. Run with --help for the options.");
@@ -13,11 +14,6 @@ if (options.ShowHelp)
 {
     Console.Out.Write(HostOptions.Usage);
     return 0;
-}
-if (!DisplayProbe.TryReach(out string reason))
-{
-    Console.Error.WriteLine($"Groundfall cannot open its window: {reason}.");
-    return DesktopHost.NoDisplayExitCode;
 }
 if (options.DataDirectory is not null) DataFolders.SetPersistentPath(options.DataDirectory);
 

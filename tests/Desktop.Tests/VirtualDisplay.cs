@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Groundfall.Desktop.Tests;
 
 /// <summary>
-/// The X display the window tests use: the one in DISPLAY when set, otherwise an Xvfb started here
+/// The X display the window tests use: the one in DISPLAY when it answers, otherwise an Xvfb started here
 /// on a display number it picks itself (-displayfd) and stopped when the tests end. When Xvfb is
 /// missing, tools/setup-desktop.sh installs the desktop packages first (it needs root and apt).
 /// </summary>
@@ -15,7 +15,7 @@ public sealed partial class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing))
+        if (!string.IsNullOrWhiteSpace(existing) && Groundfall.Engine.Raylib.DisplayProbe.TryReach(existing, out _))
         {
             Name = existing;
             return;

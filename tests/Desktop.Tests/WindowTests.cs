@@ -59,7 +59,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_real_click_presses_the_button_and_Escape_reaches_the_game_without_closing_the_window()
+    public void A_real_click_presses_the_button_which_moves_the_hole_and_Escape_reaches_the_game_without_closing_the_window()
     {
         string shot = Path.Combine(folder, "clicked.png");
         using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "360", "--screenshot", shot, "--data-dir", folder);
@@ -81,6 +81,14 @@ public sealed class WindowTests : IDisposable
         var img = PngImage.Read(shot);
         Assert.True(Pixels.LooksLike(img, button.x + button.w / 8, button.y + button.h / 2, TestScene.ClickedButtonColour.ToRgba32(), out string seen),
             $"The clicked button should turn {TestScene.ClickedButtonColour}, saw {seen}.");
+
+        // The click rewrote the ground mesh with the hole elsewhere: the window uploaded the new
+        // version (sky where the hole went) and dropped the old one (ground where it was).
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
+        var was = markers.Single(m => m.name == "Hole");
+        var now = markers.Single(m => m.name == "Moved hole");
+        Assert.True(Pixels.LooksLike(img, was.x, was.y, TestScene.GroundColour.ToRgba32(), out seen), $"Ground should cover the old hole, saw {seen}.");
+        Assert.True(Pixels.LooksLike(img, now.x, now.y, TestScene.SkyColour.ToRgba32(), out seen), $"The sky should show through the moved hole, saw {seen}.");
     }
 
     [Fact]

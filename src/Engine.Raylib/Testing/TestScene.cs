@@ -10,7 +10,7 @@ namespace Groundfall.Engine.Raylib.Testing;
 /// round hole cut in it) with a few coloured shapes, seen from behind and above (the camera at
 /// negative z looking along +z), sparks rising from one shape, and a canvas
 /// with a title on a light panel, a bar two-thirds full and a button. Clicking the button turns
-/// the title into "Clicked" and the button orange, and logs a line. The scene logs where each
+/// the title into "Clicked", the button orange, moves the hole, and logs a line. The scene logs where each
 /// shape's centre, a ground point and the hole's centre land on screen and where the title and button are, so a test can check pixels
 /// and click without knowing the layout; it logs the back key, focus and pause changes, and its end (a clean shutdown).
 /// </summary>
@@ -41,17 +41,25 @@ public static class TestScene
     /// <summary>The frame's clear colour, seen through the hole in the ground.</summary>
     public static readonly Colour SkyColour = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>Centre and radius of the hole in the ground (world x and z).</summary>
-    public static readonly (Vector2 centre, float radius) Hole = (new Vector2(0f, 1.8f), 1.3f);
+    /// <summary>Radius of the hole in the ground.</summary>
+    public const float HoleRadius = 1.1f;
+
+    /// <summary>The hole's centre (world x and z) at the start.</summary>
+    public static readonly Vector2 HoleStart = new(0f, 1.6f);
+
+    /// <summary>The hole's centre once the button is clicked: the ground mesh is rewritten, so the window must upload it again.</summary>
+    public static readonly Vector2 HoleMoved = new(1.9f, 4.2f);
 
     /// <summary>
-    /// The points the scene logs with the colour a screenshot must show there: each shape's centre,
-    /// an open stretch of ground, and the middle of the hole (sky shows through it).
+    /// The points the scene logs with the colour a screenshot must show there before the button is
+    /// clicked: each shape's centre, an open stretch of ground, the hole (sky shows through it) and
+    /// the ground where the hole moves to on a click.
     /// </summary>
     public static IEnumerable<(string name, Vector3 position, Colour colour)> Markers =>
         Shapes.Select(s => (s.name, s.position, s.colour))
-            .Append(("Ground", new Vector3(1.6f, 0f, 4.5f), GroundColour))
-            .Append(("Hole", new Vector3(Hole.centre.X, 0f, Hole.centre.Y), SkyColour));
+            .Append(("Ground", new Vector3(-1.1f, 0f, 4.5f), GroundColour))
+            .Append(("Hole", new Vector3(HoleStart.X, 0f, HoleStart.Y), SkyColour))
+            .Append(("Moved hole", new Vector3(HoleMoved.X, 0f, HoleMoved.Y), GroundColour));
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime)
@@ -70,7 +78,11 @@ public static class TestScene
         cam.FieldOfView = 55f;
         cam.Background = SkyColour.ToVector4();
 
-        var groundMesh = BuildGround();
+        var region = new PolygonRegion { PathCount = 2 };
+        region.SetPath(0, [new(-7f, -6f), new(7f, -6f), new(7f, 22f), new(-7f, 22f)]);
+        region.SetPathRole(1, PathRole.Hole);
+        var groundMesh = new Mesh();
+        CutHole(region, groundMesh, HoleStart);
         var groundLook = new SceneObject("Ground").AddComponent<MeshRenderer>();
         groundLook.Shape = MeshShape.Mesh;
         groundLook.Mesh = groundMesh;
@@ -99,28 +111,26 @@ public static class TestScene
         emitter.StartColour = new Colour(1f, 0.62f, 0.1f);
         emitter.FadeOut = true;
 
-        BuildCanvas().GroundMesh = groundMesh;
+        BuildCanvas(() => CutHole(region, groundMesh, HoleMoved)).GroundMesh = groundMesh;
     }
 
-    // The ground as the game makes it: a region of solid and hole paths, triangulated and lifted.
-    private static Mesh BuildGround()
+    // The ground as the game makes it: the region's hole path placed, the region triangulated and
+    // the mesh rewritten in place (its version changes, as the moving hole's does every step).
+    private static void CutHole(PolygonRegion region, Mesh mesh, Vector2 centre)
     {
-        var region = new PolygonRegion { PathCount = 2 };
-        region.SetPath(0, [new(-7f, -6f), new(7f, -6f), new(7f, 22f), new(-7f, 22f)]);
-        var hole = new Vector2[32];
+        Span<Vector2> hole = stackalloc Vector2[32];
         for (int i = 0; i < hole.Length; i++)
         {
             float a = MathF.Tau * i / hole.Length;
-            hole[i] = Hole.centre + Hole.radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            hole[i] = centre + HoleRadius * new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
         region.SetPath(1, hole);
-        region.SetPathRole(1, PathRole.Hole);
         region.Triangulate();
-        return region.Triangles.CreateMesh(0f);
+        FlatMesh.Write(mesh, region.Triangles.Points, FlatMesh.GroundPlane(0f));
     }
 
     // Laid out on the 1080 x 1920 reference canvas, anchored in fractions so it follows the window.
-    private static Report BuildCanvas()
+    private static Report BuildCanvas(Action onClick)
     {
         var canvas = UiFactory.CreateCanvas("Canvas").SceneObject;
 
@@ -142,6 +152,7 @@ public static class TestScene
             title.Text = "Clicked";
             buttonText.Text = "Done";
             buttonImage.Colour = ClickedButtonColour;
+            onClick();
             Log.Info("Test scene: button clicked");
         });
 
