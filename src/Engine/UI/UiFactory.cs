@@ -1,0 +1,55 @@
+namespace Groundfall.Engine.UI;
+
+/// <summary>Shortcuts for building interface objects in code (scenes, templates, tests).</summary>
+public static class UiFactory
+{
+    /// <summary>A child object with a rectangle transform (100 x 100, centred on its parent's rectangle).</summary>
+    public static SceneObject AddUiChild(this SceneObject parent, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var child = parent.AddChild(name);
+        child.UseTransform<RectTransform>();
+        return child;
+    }
+
+    /// <summary>A root object with a rectangle transform in the active scene.</summary>
+    public static SceneObject CreateUiObject(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.UseTransform<RectTransform>();
+        return obj;
+    }
+
+    /// <summary>A template root with a rectangle transform.</summary>
+    public static SceneObject CreateUiTemplate(string name)
+    {
+        var obj = SceneObject.CreateTemplate(name);
+        obj.UseTransform<RectTransform>();
+        return obj;
+    }
+
+    /// <summary>Adds a screen-overlay canvas with the portrait reference scaler to <paramref name="obj"/>.</summary>
+    public static Canvas AddCanvas(this SceneObject obj, int sortingOrder = 0)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.UseTransform<RectTransform>();
+        if (obj.GetComponent<CanvasScaler>() == null) obj.AddComponent<CanvasScaler>();
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A new root object carrying an overlay canvas with the portrait reference scaler.</summary>
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0) => CreateUiObject(name).AddCanvas(sortingOrder);
+
+    /// <summary>Makes the rectangle fill its parent's rectangle exactly.</summary>
+    public static RectTransform Stretch(this RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        rect.AnchorMin = System.Numerics.Vector2.Zero;
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        return rect;
+    }
+}
