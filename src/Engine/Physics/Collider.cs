@@ -45,7 +45,7 @@ public abstract partial class Collider : Behaviour
     }
 
     /// <summary>The enabled rigid body this collider moves with, or null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody => inWorld && Link is { } link ? link.RigidBody : null;
+    public RigidBody? Body => inWorld && Link is { } link ? link.RigidBody : null;
 
     /// <summary>The collider's world-space box as it stands in the world now; an empty box at the object when it is not in the world.</summary>
     public Bounds Bounds

@@ -9,7 +9,7 @@ namespace Groundfall.Engine.Physics;
 public static class Physics
 {
     /// <summary>Every layer.</summary>
-    public const int AllLayers = -1;
+    public const int EveryLayer = -1;
 
     /// <summary>
     /// Makes <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide
@@ -38,14 +38,14 @@ public static class Physics
     }
 
     /// <summary>See <see cref="PhysicsWorld.OverlapBox"/>; nothing is hit when no world exists yet.</summary>
-    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[] results, int layerMask = AllLayers, bool includeTriggers = true)
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[] results, int layerMask = EveryLayer, bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
         return PhysicsWorld.CurrentOrNull?.OverlapBox(center, halfExtents, orientation, results, layerMask, includeTriggers) ?? 0;
     }
 
     /// <summary>See <see cref="PhysicsWorld.Raycast"/>; nothing is hit when no world exists yet.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = false)
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = EveryLayer, bool includeTriggers = false)
     {
         hit = default;
         return PhysicsWorld.CurrentOrNull?.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers) ?? false;

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Groundfall.Engine.Physics;
 
 // Queries against the world as the last step (and any teleport since) left it: transforms
-// written after the last step are not seen until they are pushed (see SyncTransforms).
+// written after the last step are not seen until they are pushed (see PushTransformsNow).
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/>; triggers only when <paramref name="includeTriggers"/>. A
     /// triangle is only hit from its front.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool includeTriggers = false)
     {
         hit = default;
         if (!origin.IsFinite()) throw new ArgumentException($"Origin {origin} is not finite.", nameof(origin));
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
         if (!world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, rayFilter, null, out var proxy, out var normal, out float lambda))
             return false;
         if (proxy is not IColliderShape tagged) return false;
-        hit = new RaycastHit(tagged.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
+        hit = new RayHit(tagged.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }
 

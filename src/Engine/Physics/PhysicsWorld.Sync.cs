@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     /// before the next step (the same push the step makes, kinematic velocities included).
     /// </summary>
     /// <remarks>A manual sync teleports kinematic bodies too: a velocity set now would be stopped by the step's own push.</remarks>
-    public void SyncTransforms() => PushMovedTransforms(0f, teleport: true);
+    public void PushTransformsNow() => PushMovedTransforms(0f, teleport: true);
 
     /// <summary>Called by a link when its transform (or an ancestor) was written.</summary>
     internal void NoteMoved(PhysicsObject link)

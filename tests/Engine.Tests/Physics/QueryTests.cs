@@ -25,7 +25,7 @@ public class QueryTests : IDisposable
         int n = P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 1f, 0.5f), Quaternion.Identity, hits, Layers.Mask("Ground"));
         Assert.Equal(new[] { "groundA", "groundB" }, hits.Take(n).Select(c => c.SceneObject.Name).Order());
 
-        n = P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 1f, 0.5f), Quaternion.Identity, hits, P.AllLayers);
+        n = P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 1f, 0.5f), Quaternion.Identity, hits, P.EveryLayer);
         Assert.Equal(3, n);
 
         groundB.GetComponent<BoxCollider>()!.Enabled = false;
@@ -34,7 +34,7 @@ public class QueryTests : IDisposable
         Assert.Equal(1, n);
 
         var tiny = new Collider[1];
-        Assert.Equal(1, P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 1f, 0.5f), Quaternion.Identity, tiny, P.AllLayers));
+        Assert.Equal(1, P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 1f, 0.5f), Quaternion.Identity, tiny, P.EveryLayer));
         Assert.Equal(0, P.OverlapBox(new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, 0f, 0.5f), Quaternion.Identity, hits, 1 << 30));
     }
 
@@ -60,7 +60,7 @@ public class QueryTests : IDisposable
         Assert.True(P.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("crate", hit.Collider.SceneObject.Name);
         Assert.Equal(4f, hit.Distance, 3);
-        Assert.True(P.Raycast(new Vector3(-3, 5, 0), new Vector3(0, -2, 0), out hit, layerMask: P.AllLayers));
+        Assert.True(P.Raycast(new Vector3(-3, 5, 0), new Vector3(0, -2, 0), out hit, layerMask: P.EveryLayer));
         Assert.Equal(ground, hit.Collider);
         Assert.Equal(new Vector3(-3, 0, 0), hit.Point);
         Assert.False(P.Raycast(new Vector3(-3, 5, 0), -Vector3.UnitY, out _, maxDistance: 4f));
@@ -73,7 +73,7 @@ public class QueryTests : IDisposable
         var hits = new Collider[2];
         box.Transform.Position = new Vector3(10, 0, 0);
         Assert.Equal(0, P.OverlapBox(new Vector3(10, 0, 0), new Vector3(0.1f), Quaternion.Identity, hits));
-        scene.World.SyncTransforms();
+        scene.World.PushTransformsNow();
         Assert.Equal(1, P.OverlapBox(new Vector3(10, 0, 0), new Vector3(0.1f), Quaternion.Identity, hits));
 
         scene.World.AutoSyncTransforms = true;

@@ -108,6 +108,16 @@ public class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void One_world_per_runtime_is_made_on_first_use_and_disposed_at_shutdown()
+    {
+        Box("box", Vector3.Zero, Vector3.One, kinematic: false);
+        Assert.Same(scene.World, PhysicsWorld.Current);
+        var jitter = scene.World.Jitter;
+        scene.Dispose();
+        Assert.True(jitter.IsDisposed);
+    }
+
+    [Fact]
     public void Bad_values_are_refused_with_the_parameter_name()
     {
         var rb = new SceneObject("o").AddComponent<RigidBody>();
