@@ -25,6 +25,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;   // the tree filter already keeps these apart; a trigger never pushes
         return Allows(a.Owner, b.Owner);
     }
 
