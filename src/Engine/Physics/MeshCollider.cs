@@ -88,23 +88,17 @@ public sealed class MeshCollider : Collider
     /// <summary>Picks up a change to the mesh's data since it was built (before each step, while in the world).</summary>
     internal void RefreshFromMesh()
     {
-        if (!ReferenceEquals(builtMesh, sharedMesh) || (sharedMesh is { IsAlive: true } m && m.Version != builtMeshVersion)) ApplyMesh();
+        // A mesh destroyed after it was given counts as none: its version moved on when it died.
+        if (!ReferenceEquals(builtMesh, sharedMesh) || (!ReferenceEquals(sharedMesh, null) && sharedMesh.Version != builtMeshVersion)) ApplyMesh();
     }
 
     private void ApplyMesh()
     {
         var mesh = sharedMesh;
         builtMesh = mesh;
-        if (mesh is { IsAlive: true })
-        {
-            builtMeshVersion = mesh.Version;
-            SetSurface(mesh.VertexSpan, mesh.TriangleSpan);
-        }
-        else
-        {
-            builtMeshVersion = 0;
-            SetSurface([], []);
-        }
+        builtMeshVersion = ReferenceEquals(mesh, null) ? 0 : mesh.Version;   // readable on a destroyed mesh too
+        if (mesh != null) SetSurface(mesh.VertexSpan, mesh.TriangleSpan);
+        else SetSurface([], []);
     }
 
     /// <summary>Tiles given new shapes by the last surface replacement.</summary>
@@ -149,7 +143,7 @@ public sealed class MeshCollider : Collider
 
     private protected override void AddShapes()
     {
-        if (Link!.RigidBody is not null && !warnedAboutBody)
+        if (Link!.RigidBody != null && !warnedAboutBody)
         {
             warnedAboutBody = true;
             Log.Warning($"The mesh collider on {SceneObject.Name} is a static surface; the rigid body there neither carries it nor collides through it.");

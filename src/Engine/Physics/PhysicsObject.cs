@@ -44,7 +44,7 @@ internal sealed class PhysicsObject : ITransformObserver
     public Vector3 Scale => builtScale;
 
     /// <summary>True when the body takes part in collisions (no rigid body, or one with detection on).</summary>
-    public bool DetectsCollisions => RigidBody is null || RigidBody.DetectCollisions;
+    public bool DetectsCollisions => RigidBody == null || RigidBody.DetectCollisions;
 
     public bool IsRetired { get; private set; }
     internal bool QueuedForPush, InDrivenList;
@@ -66,7 +66,7 @@ internal sealed class PhysicsObject : ITransformObserver
     /// <summary>A collider joined the world (enabled on an active object).</summary>
     public void AddCollider(Collider c)
     {
-        if (colliders.Count == 0 && RigidBody is null) PlaceBodyAtTransform();
+        if (colliders.Count == 0 && RigidBody == null) PlaceBodyAtTransform();
         colliders.Add(c);
     }
 
@@ -117,7 +117,7 @@ internal sealed class PhysicsObject : ITransformObserver
     /// <summary>Sets the body's mass from the rigid body and the shapes (dynamic bodies only).</summary>
     public void UpdateMass()
     {
-        if (RigidBody is { } rb && Body.MotionType == MotionType.Dynamic) Body.SetMassInertia(rb.Mass);
+        if (RigidBody != null && Body.MotionType == MotionType.Dynamic) Body.SetMassInertia(RigidBody.Mass);
     }
 
     // ---- transforms --------------------------------------------------------------------------
@@ -205,7 +205,7 @@ internal sealed class PhysicsObject : ITransformObserver
     /// <summary>After a step: a dynamic body's pose goes into its transform (world pose, converted under the parent).</summary>
     public void WriteBack()
     {
-        if (IsRetired || RigidBody is null || Body.MotionType != MotionType.Dynamic) return;
+        if (IsRetired || RigidBody == null || Body.MotionType != MotionType.Dynamic) return;
         var t = Object.Transform;
         World.WritingBack = this;
         try

@@ -141,7 +141,7 @@ public sealed class RigidBody : Behaviour
             link = PhysicsWorld.Current.Join(SceneObject);
             link.AddMember(this);
         }
-        if (link.RigidBody is { } other && !ReferenceEquals(other, this))
+        if (link.RigidBody != null && link.RigidBody != this)
         {
             Log.Warning($"{SceneObject.Name} has more than one rigid body; only the first one moves it.");
             return;

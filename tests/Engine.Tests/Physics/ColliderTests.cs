@@ -61,7 +61,7 @@ public class ColliderTests : IDisposable
         var second = Box("second", new Vector3(5, 2f, 0), Vector3.One, kinematic: false);
         scene.Run(60);
         Assert.InRange(second.Transform.Position.Y, 0.45f, 0.55f);
-        Assert.Null(floor.Body);
+        Assert.True(floor.Body == null, "a collider without a rigid body is static");
     }
 
     [Fact]

@@ -170,13 +170,18 @@ public class GeneratedGroundTests : IDisposable
         Assert.True(box.Transform.Position.Y < 0f, $"the box hangs at {box.Transform.Position.Y}");
     }
 
-    [Fact]
-    public void A_change_to_the_assigned_meshs_data_is_picked_up_before_the_next_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_change_to_the_assigned_mesh_is_picked_up_before_the_next_step(bool destroy)
     {
         var box = Box("box", new Vector3(0, 0.5f, 0), Vector3.One, kinematic: false);
         scene.Run(30);
-        ground.SharedMesh!.Clear();
+        var mesh = ground.SharedMesh!;
+        if (destroy) mesh.Destroy();   // a destroyed mesh is no surface
+        else mesh.Clear();
         scene.Run(30);
         Assert.True(box.Transform.Position.Y < 0f);
+        Assert.Empty(scene.Host.Runtime.StepFailures);
     }
 }
