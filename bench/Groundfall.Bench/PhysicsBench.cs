@@ -19,7 +19,9 @@ namespace Groundfall.Bench;
 /// trigger for the hole. Per step it times the ground cut, the collider swap, the simulation
 /// (transform push, Jitter2 step, write-back) and the trigger pass, single-threaded. The
 /// baseline does the same with the whole ground cut at once and one ground body removed and
-/// re-added every step. Release build only; `-- physics [steps]`.
+/// re-added every step. Also printed: bodies awake at the end, bodies that fell, and bodies
+/// whose whole footprint was over the opening at some step but did not fall (should be 0).
+/// Release build only; `-- physics [steps] [tile size]`.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -41,7 +43,7 @@ internal static class PhysicsBench
 
     public static void Run(string[] args)
     {
-        int steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        int steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 900;   // the hole's whole way down the level
         TileSize = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : MeshCollider.DefaultTileSize;
 #if DEBUG
         Console.WriteLine("warning: a Debug build; the figures below mean nothing");
@@ -64,7 +66,7 @@ internal static class PhysicsBench
     private static void Report(int count, string label, Samples s)
     {
         static string F(List<double> v) => string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v),7:0.000} {Stats.Percentile(v, 0.95),7:0.000}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  awake {s.Awake}/{s.Bodies}, fallen through the hole {s.Fallen}, wholly over it but not fallen {s.Missed}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  awake at the end {s.Awake}/{s.Bodies}, fallen through the hole {s.Fallen}, wholly over it but not fallen {s.Missed}"));
         Console.WriteLine($"    cut       {F(s.Cut)}");
         Console.WriteLine($"    swap      {F(s.Swap)}");
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
