@@ -4,7 +4,7 @@ using Screen = Zanvoro.UI.Screen;
 
 namespace Groundfall.Game.Tests.Kit.UI;
 
-public class ScreenStackTests : ScreenTestBase
+public class ScreenStackTests : UiKitTestBase
 {
     public ScreenStackTests() => LoadControllerScene();
 

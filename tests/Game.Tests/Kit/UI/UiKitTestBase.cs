@@ -11,7 +11,7 @@ namespace Groundfall.Game.Tests.Kit.UI;
 /// A headless host at 8 frames per second (exact binary steps, so waits end on known frames),
 /// a log capture, and helpers that build screen templates in code and a scene with a controller.
 /// </summary>
-public abstract class ScreenTestBase : IDisposable
+public abstract class UiKitTestBase : IDisposable
 {
     protected const float FrameTime = 0.125f;
     /// <summary>Length of the close clip the animated templates carry: 4 frames.</summary>
@@ -21,7 +21,7 @@ public abstract class ScreenTestBase : IDisposable
     protected readonly LogCapture Logged = new();
     protected ScreenController Controller = null!;
 
-    protected ScreenTestBase()
+    protected UiKitTestBase()
     {
         ScreenController.instance = null;
         Groundfall.Engine.Screen.SetSize(540, 960);
