@@ -4,6 +4,7 @@ using Groundfall.Bench;
 var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = CoreFrameBench.Run,
+    ["draw"] = DrawBench.Run,
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {

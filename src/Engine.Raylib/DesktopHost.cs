@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Groundfall.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundfall.Engine.Raylib;
+
+/// <summary>
+/// Runs a runtime in a desktop window: a resizable window (portrait 540 x 960 unless told
+/// otherwise) titled "Groundfall", paced to <see cref="App.TargetFrameRate"/> without vertical
+/// sync, real frame times from a stopwatch, the window's size as the screen size every frame,
+/// mouse, touch and Escape as input, focus loss and minimising reported to the game, and a clean
+/// shutdown (destruction steps, preferences saved, log flushed) when the window's close button is
+/// pressed or the game quits. The log file is opened in the persistent data folder for the run.
+/// Escape never closes the window: it is the game's back key. Everything runs on the calling thread.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The window's title (tests find the window by it).</summary>
+    public const string WindowTitle = "Groundfall";
+
+    /// <summary>The exit status when no display can be reached or the window cannot open.</summary>
+    public const int NoDisplayExitCode = 1;
+
+    private readonly EngineRuntime runtime;
+    private readonly HostOptions options;
+    private readonly RaylibInput input = new();
+    private bool focused = true, minimised;
+    private int appliedFrameRate = int.MinValue;
+
+    /// <summary>A host for <paramref name="runtime"/> with the parsed command line.</summary>
+    public DesktopHost(EngineRuntime runtime, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>The TTF font the interface uses; the data folder's DejaVu Sans by default.</summary>
+    public string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
+
+    /// <summary>Called once the renderer exists, before the first scene loads: the place to add overlay and particle sources.</summary>
+    public Action<RaylibRenderer>? RendererReady { get; set; }
+
+    /// <summary>
+    /// Opens the window, loads <paramref name="sceneName"/> and runs frames until the window is
+    /// closed, the game quits or the frame limit is reached; then shuts the runtime down and closes
+    /// the window. Answers the process exit status: 0, or <see cref="NoDisplayExitCode"/> (with a
+    /// message on standard error) when there is no display, or 1 when a requested screenshot was not saved.
+    /// </summary>
+    public int Run(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        if (!runtime.Scenes.IsRegistered(sceneName)) throw new ArgumentException($"No scene named \"{sceneName}\" is registered.", nameof(sceneName));
+        if (!DisplayProbe.TryReach(out string reason))
+        {
+            Console.Error.WriteLine($"Groundfall cannot open its window: {reason}.");
+            return NoDisplayExitCode;
+        }
+
+        Log.OpenDefaultFile();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);   // no vertical sync: frames are paced by the target rate
+        InitWindow(options.Width, options.Height, WindowTitle);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("Groundfall cannot open its window: the graphics driver refused an OpenGL 3.3 window.");
+            Log.CloseFile();
+            return NoDisplayExitCode;
+        }
+        RaylibRenderer? renderer = null;
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(HostOptions.MinimumSide, HostOptions.MinimumSide);
+            renderer = new RaylibRenderer(FontPath);
+            if (renderer.FontProblem is not null) Log.Warning($"Text uses the built-in font: {renderer.FontProblem}.");
+            TextMeasurement.Measurer = renderer;
+            runtime.Renderer = renderer;
+            runtime.InputSource = input;
+            RendererReady?.Invoke(renderer);
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            runtime.Scenes.Load(sceneName);
+            RunFrames(renderer);
+            runtime.Shutdown();
+            string? captureError = options.ScreenshotPath is null ? "" : renderer.LastCaptureError
+                ?? $"no screenshot: the window closed before frame {options.Frames ?? HostOptions.EarlyScreenshotFrame}";
+            if (!string.IsNullOrEmpty(captureError))
+            {
+                Console.Error.WriteLine($"Groundfall: {captureError}.");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            runtime.Renderer = null;
+            runtime.InputSource = null;
+            TextMeasurement.UseDefault();
+            renderer?.Dispose();
+            CloseWindow();
+            Log.CloseFile();
+        }
+    }
+
+    private void RunFrames(RaylibRenderer renderer)
+    {
+        int captureFrame = options.Frames ?? HostOptions.EarlyScreenshotFrame;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        for (int frame = 1; !WindowShouldClose() && !runtime.Settings.QuitRequested; frame++)
+        {
+            ApplyFrameRate();
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            ReportWindowState();
+            long now = clock.ElapsedTicks;
+            float delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            if (options.ScreenshotPath is not null && frame == captureFrame) renderer.CaptureNextFrame(options.ScreenshotPath);
+            runtime.RunFrame(delta);
+            if (frame == options.Frames) break;
+        }
+    }
+
+    // The last value the game set wins; 0 or below runs unpaced.
+    private void ApplyFrameRate()
+    {
+        int target = runtime.Settings.TargetFrameRate;
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        SetTargetFPS(Math.Max(0, target));
+    }
+
+    // Edges only: the game hears about a change once, at the start of the next frame.
+    private void ReportWindowState()
+    {
+        bool nowFocused = IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            runtime.ReportFocus(nowFocused);
+            if (!nowFocused) input.CancelTouches();
+        }
+        bool nowMinimised = IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            runtime.ReportPause(nowMinimised);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Groundfall.Engine.UI;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace Groundfall.Engine.Raylib;
+
+/// <summary>
+/// The interface toolkit's draw list as overlay items: every visible graphic of every canvas, in
+/// draw order, with its final colour. Images become (rounded) rectangles with their fill; labels
+/// become text in the renderer's font at their size in pixels. Graphics are drawn upright in their
+/// screen bounds (the interface does not rotate its elements); sprite names are not resolved yet,
+/// so a sprite image draws as its shape. Reads the current runtime's module, on the main thread.
+/// </summary>
+public sealed class InterfaceOverlay : IOverlaySource
+{
+    private readonly List<InterfaceDrawItem> items = new(128);
+
+    /// <inheritdoc/>
+    public void CollectOverlay(List<OverlayItem> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var module = InterfaceModule.Current;
+        if (module is null) return;
+        module.CollectDrawItems(items);
+        foreach (var item in items) into.Add(Convert(item));
+    }
+
+    /// <summary>One draw-list entry as an overlay item.</summary>
+    public static OverlayItem Convert(in InterfaceDrawItem item)
+    {
+        var r = item.ScreenRect;
+        var bounds = new RectangleF(r.X, r.Y, r.Width, r.Height);
+        var label = item.Label;
+        if (label != null)
+        {
+            var a = label.Alignment;
+            return OverlayItem.Label(bounds, label.Text, item.FontSizePixels, item.Colour, Align(a.HorizontalFraction()), Align(a.FractionFromTop()));
+        }
+        var image = item.Image;
+        if (image == null) return OverlayItem.Box(bounds, item.Colour);
+        float radius = image.Shape == ImageShape.RoundedRectangle ? image.CornerRadius * item.PixelsPerUnit : 0f;
+        if (image.Type != ImageType.Filled) return OverlayItem.Box(bounds, item.Colour, radius);
+        var fill = image.FillMethod switch
+        {
+            FillMethod.Horizontal => OverlayFill.Horizontal,
+            FillMethod.Vertical => OverlayFill.Vertical,
+            _ => OverlayFill.Radial360,
+        };
+        return OverlayItem.Filled(bounds, item.Colour, fill, image.FillAmount, image.FillOrigin, radius) with { Anticlockwise = !image.FillClockwise };
+    }
+
+    private static OverlayAlign Align(float fraction) => fraction < 0.25f ? OverlayAlign.Start : fraction > 0.75f ? OverlayAlign.End : OverlayAlign.Centre;
+}

@@ -1,0 +1,136 @@
+using RectangleF = System.Drawing.RectangleF;
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Groundfall.Engine.Camera;
+
+namespace Groundfall.Engine.Raylib;
+
+public sealed partial class RaylibRenderer
+{
+    private readonly List<OverlayItem> overlay = new(128);
+    private readonly List<ParticleDot> particles = new(256);
+    private readonly Vector2[] wedge = new Vector2[8];
+
+    private void DrawParticles(ref RenderStats stats)
+    {
+        particles.Clear();
+        foreach (var s in ParticleSources) s.CollectParticles(particles);
+        var cam = EngineCamera.Main;
+        if (cam == null || particles.Count == 0) return;
+
+        // Screen-facing discs: the engine camera projects, so they sit exactly where game code
+        // (a coin flying to the interface) computes them to be.
+        float pixelsPerUnitAtDepth1 = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        foreach (var p in particles)
+        {
+            var s = cam.WorldToScreenPoint(p.Position);
+            if (s.Z <= cam.NearClip || !(p.Size > 0f)) continue;
+            float radius = MathF.Max(1f, p.Size * 0.5f * pixelsPerUnitAtDepth1 / s.Z);
+            DrawCircleV(new Vector2(s.X, s.Y), radius, ToColor(p.Colour));
+            stats.Particles++;
+        }
+    }
+
+    private void DrawOverlay(ref RenderStats stats)
+    {
+        overlay.Clear();
+        foreach (var s in OverlaySources) s.CollectOverlay(overlay);
+        foreach (var item in overlay)
+        {
+            if (item.Colour.A <= 0f || !(item.Bounds.Width > 0f) || !(item.Bounds.Height > 0f)) continue;
+            if (item.Kind == OverlayKind.Text) DrawLabel(item);
+            else DrawShape(item);
+            stats.OverlayItems++;
+        }
+    }
+
+    private void DrawLabel(in OverlayItem item)
+    {
+        if (string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0f)) return;
+        float size = item.FontSize;
+        var measured = MeasureTextEx(font, item.Text, size, Spacing(size));
+        var b = item.Bounds;
+        float x = Place(b.X, b.Width, measured.X, item.AlignX);
+        float y = Place(b.Y, b.Height, measured.Y, item.AlignY);
+        DrawTextEx(font, item.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), ToColor(item.Colour));
+    }
+
+    private static float Place(float start, float room, float size, OverlayAlign align) => align switch
+    {
+        OverlayAlign.Start => start,
+        OverlayAlign.End => start + room - size,
+        _ => start + (room - size) * 0.5f,
+    };
+
+    private void DrawShape(in OverlayItem item)
+    {
+        float amount = float.IsNaN(item.FillAmount) ? 0f : Math.Clamp(item.FillAmount, 0f, 1f);
+        if (item.Fill == OverlayFill.Whole || amount >= 1f) { DrawBox(item.Bounds, item); return; }
+        if (amount <= 0f) return;
+        if (item.Fill == OverlayFill.Radial360) { DrawWedge(item.Bounds, amount, item.FillOrigin, item.Anticlockwise, ToColor(item.Colour)); return; }
+
+        var b = item.Bounds;
+        RectangleF part = item.Fill == OverlayFill.Horizontal
+            ? (item.FillOrigin == 1 ? new RectangleF(b.Right - b.Width * amount, b.Y, b.Width * amount, b.Height) : b with { Width = b.Width * amount })
+            : (item.FillOrigin == 1 ? b with { Height = b.Height * amount } : new RectangleF(b.X, b.Bottom - b.Height * amount, b.Width, b.Height * amount));
+        if (item.CornerRadius <= 0f) { DrawBox(part, item); return; }
+        // A rounded bar keeps its rounded ends: the whole shape is drawn, clipped to the filled part.
+        BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+        DrawBox(b, item);
+        EndScissorMode();
+    }
+
+    private static void DrawBox(RectangleF r, in OverlayItem item)
+    {
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var colour = ToColor(item.Colour);
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (item.CornerRadius <= 0f || shorter <= 0f) { DrawRectangleRec(rect, colour); return; }
+        float roundness = MathF.Min(1f, 2f * item.CornerRadius / shorter);
+        DrawRectangleRounded(rect, roundness, 8, colour);
+    }
+
+    /// <summary>
+    /// A sweep of <paramref name="amount"/> of a full turn around the rectangle's centre, cut by
+    /// the rectangle's edges: the polygon is the centre, the start point, every corner the sweep
+    /// passes, and the end point (exact, since the edges between corners are straight).
+    /// </summary>
+    private void DrawWedge(RectangleF r, float amount, int origin, bool anticlockwise, Color colour)
+    {
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Angles in window pixels (y down), so growing angles turn clockwise on screen.
+        float start = (origin & 3) switch { 0 => MathF.PI / 2f, 1 => 0f, 2 => -MathF.PI / 2f, _ => MathF.PI };
+        float sweep = amount * MathF.Tau, direction = anticlockwise ? -1f : 1f;
+        float k = MathF.Atan2(r.Height, r.Width);
+        Span<float> turns = stackalloc float[4];
+        int corners = 0;
+        foreach (float corner in (ReadOnlySpan<float>)[k, MathF.PI - k, MathF.PI + k, MathF.Tau - k])
+        {
+            float turn = (corner - start) * direction;
+            while (turn <= 0f) turn += MathF.Tau;
+            while (turn > MathF.Tau) turn -= MathF.Tau;
+            if (turn < sweep) turns[corners++] = turn;
+        }
+        turns[..corners].Sort();
+
+        int n = 0;
+        wedge[n++] = OnEdge(c, r, start);
+        for (int i = 0; i < corners; i++) wedge[n++] = OnEdge(c, r, start + direction * turns[i]);
+        wedge[n++] = OnEdge(c, r, start + direction * sweep);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();   // the fan turns clockwise on screen; culling would drop it
+        for (int i = 0; i + 1 < n; i++) DrawTriangle(c, wedge[i], wedge[i + 1], colour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 OnEdge(Vector2 c, RectangleF r, float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+        return c + d * t;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Groundfall.Engine.Raylib;
+
+/// <summary>Counts of what one frame drew.</summary>
+public record struct RenderStats
+{
+    /// <summary>Mesh renderers drawn.</summary>
+    public int Objects;
+    /// <summary>Instanced draw calls issued for them.</summary>
+    public int Batches;
+    /// <summary>Particles drawn.</summary>
+    public int Particles;
+    /// <summary>Interface items drawn.</summary>
+    public int OverlayItems;
+}

@@ -1,0 +1,140 @@
+using Groundfall.Engine.Raylib.Testing;
+
+namespace Groundfall.Desktop.Tests;
+
+/// <summary>The real executable in a real window on the virtual display, checked through its screenshots and log.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly VirtualDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "groundfall-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(VirtualDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(null, 540, 960)]   // the default portrait window
+    [InlineData("800x600", 800, 600)]
+    public void The_test_scene_draws_its_shapes_where_the_camera_puts_them_with_the_title_and_button_over_them(string? size, int width, int height)
+    {
+        string shot = Path.Combine(folder, "shots", "scene.png");   // the folder does not exist yet: the host makes it
+        string data = Path.Combine(folder, "data");
+        string[] args = ["--test-scene", "--frames", "20", "--screenshot", shot, "--data-dir", data];
+        var run = GameProcess.Run(display.Name, size is null ? args : [.. args, "--size", size]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
+        string log = Path.Combine(data, "groundfall.log");
+        Assert.True(File.Exists(log) && File.ReadAllText(log).Contains("Test scene: marker", StringComparison.Ordinal),
+            $"--data-dir should hold the run's log file at {log}.");
+        var img = PngImage.Read(shot);
+        Assert.Equal((width, height), (img.Width, img.Height));
+
+        // Each marker, projected by the engine's own camera, shows its colour: the drawing agrees with
+        // the game's left-handed world (a mirrored x would swap red and yellow), the generated ground
+        // faces up (wrong winding would cull it) and its hole lets the sky through.
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
+        Assert.Equal(TestScene.Markers.Count(), markers.Count);
+        foreach (var (name, x, y, rgba) in markers)
+            Assert.True(Pixels.LooksLike(img, x, y, rgba, out string seen), $"{name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
+        var red = markers.Single(m => m.name == "Red cube");
+        var yellow = markers.Single(m => m.name == "Yellow capsule");
+        Assert.True(red.x < img.Width / 2 && yellow.x > img.Width / 2, "The shape at -x must be on the left, the one at +x on the right.");
+
+        var title = GameProcess.LoggedRect(run.AllOutput, "title");
+        int dark = Pixels.DarkPixels(img, title);
+        Assert.True(dark > 400 && dark < title.w * title.h / 3, $"The title should show dark text on a light panel: {dark} dark pixels of {title.w * title.h}.");
+
+        var button = GameProcess.LoggedRect(run.AllOutput, "button");
+        Assert.True(Pixels.LooksLike(img, button.x + button.w / 8, button.y + button.h / 2, TestScene.ButtonColour.ToRgba32(), out string b),
+            $"The button should be drawn in its colour, saw {b}.");
+    }
+
+    [Fact]
+    public void A_real_click_presses_the_button_which_moves_the_hole_and_Escape_reaches_the_game_without_closing_the_window()
+    {
+        string shot = Path.Combine(folder, "clicked.png");
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "360", "--screenshot", shot, "--data-dir", folder);
+        Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
+        var button = GameProcess.LoggedRect(game.Output, "button");
+        string window = FindWindow();
+
+        // Held for a few frames: the window reports button state once per frame, so a press and
+        // release inside one frame would go unseen.
+        Xdotool("mousemove", "--window", window, $"{button.x + button.w / 2}", $"{button.y + button.h / 2}",
+                "mousedown", "1", "sleep", "0.2", "mouseup", "1", "key", "Escape");
+        var run = game.WaitForExit(GameProcess.Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Test scene: button clicked", run.AllOutput);
+        Assert.Contains("Test scene: back key", run.AllOutput);
+        // The screenshot is taken at the last frame, so it exists only if Escape left the window open.
+        Assert.True(File.Exists(shot), $"No screenshot at the last frame: did Escape close the window?\n{run}");
+        var img = PngImage.Read(shot);
+        Assert.True(Pixels.LooksLike(img, button.x + button.w / 8, button.y + button.h / 2, TestScene.ClickedButtonColour.ToRgba32(), out string seen),
+            $"The clicked button should turn {TestScene.ClickedButtonColour}, saw {seen}.");
+
+        // The click rewrote the ground mesh with the hole elsewhere: the window uploaded the new
+        // version (sky where the hole went) and dropped the old one (ground where it was).
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
+        var was = markers.Single(m => m.name == "Hole");
+        var now = markers.Single(m => m.name == "Moved hole");
+        Assert.True(Pixels.LooksLike(img, was.x, was.y, TestScene.GroundColour.ToRgba32(), out seen), $"Ground should cover the old hole, saw {seen}.");
+        Assert.True(Pixels.LooksLike(img, now.x, now.y, TestScene.SkyColour.ToRgba32(), out seen), $"The sky should show through the moved hole, saw {seen}.");
+    }
+
+    [Fact]
+    public void Losing_focus_in_the_middle_of_a_press_cancels_it_so_the_release_clicks_nothing()
+    {
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "300", "--data-dir", folder);
+        Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
+        var button = GameProcess.LoggedRect(game.Output, "button");
+        string window = FindWindow();
+
+        Xdotool("mousemove", "--window", window, $"{button.x + button.w / 2}", $"{button.y + button.h / 2}", "mousedown", "1", "sleep", "0.2");
+        WindowManagerActions.TakeFocusAway(display.Name);
+        bool lost = game.WaitForOutput("Test scene: focus lost", TimeSpan.FromSeconds(10));
+        Xdotool("mouseup", "1");   // over the button, where a release would otherwise click it
+        var run = game.WaitForExit(GameProcess.Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(lost, "The game was not told that the window lost focus:\n" + run);
+        Assert.DoesNotContain("Test scene: button clicked", run.AllOutput);
+    }
+
+    [Fact]
+    public void Closing_the_window_shuts_the_game_down_cleanly()
+    {
+        using var game = GameProcess.Start(display.Name, "--test-scene", "--data-dir", folder);
+        Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
+        WindowManagerActions.RequestClose(display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
+        var run = game.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        Assert.Contains("Test scene: shut down", run.AllOutput);   // destruction steps ran
+    }
+
+    private string FindWindow()
+    {
+        var found = Tools.Run("xdotool", ["search", "--sync", "--name", "^Groundfall$"], Env, TimeSpan.FromSeconds(20));
+        string? id = found.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        Assert.True(found.ExitCode == 0 && id is not null, "No window titled Groundfall: " + found);
+        return id!;
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        var r = Tools.Run("xdotool", args, Env, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, "xdotool failed: " + r);
+    }
+
+    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Name };
+}
