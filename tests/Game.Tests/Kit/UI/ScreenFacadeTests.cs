@@ -66,20 +66,25 @@ public class ScreenFacadeTests : UiKitTestBase
         Assert.Equal(2, Controller.StackCount());
     }
 
-    [Fact]
-    public void With_the_controller_made_first_a_game_manager_start_opens_its_screen_and_30_fps_holds()
+    [Theory]
+    [InlineData(true, 30)]    // the content's order: the manager finds the controller registered
+    [InlineData(false, 60)]   // made the other way round, the first screen never opens
+    public void Components_start_in_creation_order_so_the_controller_must_be_made_before_the_game_manager(bool controllerFirst, int frameRate)
     {
-        LoadControllerScene(root =>
+        Host.LoadScene("order", _ =>
         {
-            ui = root.AddComponent<UIManager>();
+            if (!controllerFirst) new SceneObject("Game manager").AddComponent<OpensScreenOnStart>();
+            Controller = new SceneObject("Screens").AddComponent<ScreenController>();
+            ui = Controller.SceneObject.AddComponent<UIManager>();
             ui.screens.Add(Template<ScreenA>(popUp: true));
-            root.AddComponent<OpensScreenOnStart>();
+            if (controllerFirst) new SceneObject("Game manager").AddComponent<OpensScreenOnStart>();
         });
+        Host.Step();
         var manager = EngineObject.FindFirstActive<OpensScreenOnStart>()!;
 
-        Assert.True(manager.Opened != null, "the controller registered before the manager's start step");
-        Assert.Same(manager.Opened, Controller.CurrentScreen);
-        Assert.Equal(30, App.TargetFrameRate);
+        Assert.Equal(controllerFirst, manager.Opened != null);
+        Assert.Equal(controllerFirst ? 1 : 0, Controller.StackCount());
+        Assert.Equal(frameRate, App.TargetFrameRate);
     }
 
     [Fact]
