@@ -31,8 +31,10 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>--help was given: print <see cref="Usage"/> and exit 0.</summary>
     public bool ShowHelp { get; private set; }
-    /// <summary>--test-scene was given: open the built-in test scene instead of the game.</summary>
+    /// <summary>--test-scene was given: open a test scene instead of the game.</summary>
     public bool TestScene { get; private set; }
+    /// <summary>The test scene named after --test-scene, or null for the built-in one.</summary>
+    public string? TestSceneName { get; private set; }
 
     /// <summary>The text --help prints.</summary>
     public static string Usage { get; } = string.Join(Environment.NewLine,
@@ -43,7 +45,7 @@ public sealed class HostOptions
         $"                     otherwise at frame {EarlyScreenshotFrame}",
         "  --data-dir DIR     keep preferences, logs and reports in DIR instead of the default folder",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
-        "  --test-scene       for tests: open the built-in test scene instead of the game",
+        "  --test-scene [NAME] for tests: open the built-in test scene (or the one named) instead of the game",
         "  --help             print this text and exit",
         "");
 
@@ -78,9 +80,18 @@ public sealed class HostOptions
             switch (name)
             {
                 case "--help":
-                case "--test-scene":
                     if (inline is not null) { error = $"{name} takes no value"; return false; }
-                    if (name == "--help") options.ShowHelp = true; else options.TestScene = true;
+                    options.ShowHelp = true;
+                    break;
+                case "--test-scene":
+                    // The name is optional: a following argument that is not a flag names the scene.
+                    options.TestScene = true;
+                    if (inline is not null || (i + 1 < args.Count && !args[i + 1].StartsWith('-')))
+                    {
+                        string sceneName = inline ?? args[++i];
+                        if (sceneName.Length == 0) { error = "--test-scene needs a scene name after '='"; return false; }
+                        options.TestSceneName = sceneName;
+                    }
                     break;
                 case "--frames":
                 {

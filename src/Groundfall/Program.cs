@@ -19,6 +19,12 @@ if (options.DataDirectory is not null) DataFolders.SetPersistentPath(options.Dat
 
 using var runtime = new EngineRuntime();
 TestScene.Register(runtime);
+ScreensTestScene.Register(runtime);
 string? gameScene = GameScenes.Register(runtime);
-string start = options.TestScene || gameScene is null ? TestScene.Name : gameScene;
+string start = options.TestScene || gameScene is null ? options.TestSceneName ?? TestScene.Name : gameScene;
+if (!runtime.Scenes.IsRegistered(start))
+{
+    Console.Error.WriteLine($"Groundfall: there is no test scene named \"{start}\". Run with --help for the options.");
+    return 2;
+}
 return new DesktopHost(runtime, options).Run(start);
