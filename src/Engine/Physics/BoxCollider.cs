@@ -5,23 +5,9 @@ using Jitter2.LinearMath;
 namespace Groundfall.Engine.Physics;
 
 /// <summary>A box in the object's local frame, scaled with the object. Size and centre changes take effect at once.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    /// <summary>The box's centre in the object's local frame.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (!value.IsFinite()) throw new ArgumentException($"Centre {value} is not finite.", nameof(value));
-            if (center == value) return;
-            center = value;
-            RebuildShapes();
-        }
-    }
 
     /// <summary>The box's full size in the object's local frame; each component must be zero or more.</summary>
     public Vector3 Size
@@ -31,16 +17,14 @@ public sealed class BoxCollider : Collider
         {
             if (!value.IsFinite() || value.X < 0f || value.Y < 0f || value.Z < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A box size must be finite and not negative.");
-            if (size == value) return;
-            size = value;
-            RebuildShapes();
+            SetDimension(ref size, value);
         }
     }
 
     private protected override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var worldSize = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumExtent));
-        var offset = center * scale;
+        var offset = CenterOffset(scale);
         return offset == Vector3.Zero ? new BoxProxy(this, worldSize.ToJ()) : Offset(new BoxShape(worldSize.ToJ()), offset);
     }
 

@@ -8,49 +8,23 @@ namespace Groundfall.Engine.Physics;
 /// larger of |scale x| and |scale z|; its height (caps included) is scaled by |scale y|, and the
 /// straight middle part is what is left of that height after the two caps, never less than zero.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
-
-    /// <summary>The capsule's centre in the object's local frame.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (!value.IsFinite()) throw new ArgumentException($"Centre {value} is not finite.", nameof(value));
-            if (center == value) return;
-            center = value;
-            RebuildShapes();
-        }
-    }
 
     /// <summary>The radius in the object's local frame, zero or more.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be finite and not negative.");
-            if (radius == value) return;
-            radius = value;
-            RebuildShapes();
-        }
+        set => SetDimension(ref radius, CheckLength(value, "radius"));
     }
 
     /// <summary>The full height from cap to cap in the object's local frame, zero or more.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "A height must be finite and not negative.");
-            if (height == value) return;
-            height = value;
-            RebuildShapes();
-        }
+        set => SetDimension(ref height, CheckLength(value, "height"));
     }
 
     /// <summary>The world radius and the length of the straight part between the caps, as the shape is built for <paramref name="scale"/>.</summary>
@@ -64,7 +38,7 @@ public sealed class CapsuleCollider : Collider
     private protected override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var (r, length) = WorldDimensions(scale);
-        var offset = center * scale;
+        var offset = CenterOffset(scale);
         return offset == Vector3.Zero ? new CapsuleProxy(this, r, length) : Offset(new CapsuleShape(r, length), offset);
     }
 }
