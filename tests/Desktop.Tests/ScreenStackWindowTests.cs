@@ -5,28 +5,16 @@ namespace Groundfall.Desktop.Tests;
 
 /// <summary>The screen stack in the real window: a pop-up over a full screen, closed by a real click on its close button.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ScreenStackWindowTests : IDisposable
+public sealed class ScreenStackWindowTests : WindowTestBase
 {
-    private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "groundfall-screens-" + Guid.NewGuid().ToString("N"));
-
-    public ScreenStackWindowTests(VirtualDisplay display)
-    {
-        this.display = display;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public ScreenStackWindowTests(VirtualDisplay display) : base(display, "groundfall-screens-") { }
 
     [Fact]
     public void Clicking_the_pop_ups_close_button_closes_it_and_the_full_screen_below_shows_again()
     {
         // Before: a short run's last frame shows the pop-up over the shaded full screen.
-        string before = Path.Combine(folder, "before.png");
-        var first = GameProcess.Run(display.Name, "--test-scene", ScreensTestScene.Name, "--frames", "30", "--screenshot", before, "--data-dir", folder);
+        string before = Path.Combine(Folder, "before.png");
+        var first = GameProcess.Run(Display.Name, "--test-scene", ScreensTestScene.Name, "--frames", "30", "--screenshot", before, "--data-dir", Folder);
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.Contains("Screens scene: stack top DialogScreen(2) count 2", first.AllOutput);   // a pop-up over one screen: its order + 2
         var spot = Point(first.AllOutput, "panel spot");
@@ -35,8 +23,8 @@ public sealed class ScreenStackWindowTests : IDisposable
         var outside = (x: open.Width / 2, y: open.Height * 7 / 8);
 
         // After: a real click on the close button; the pop-up fades out and leaves the stack.
-        string after = Path.Combine(folder, "after.png");
-        using var game = GameProcess.Start(display.Name, "--test-scene", ScreensTestScene.Name, "--frames", "300", "--screenshot", after, "--data-dir", folder);
+        string after = Path.Combine(Folder, "after.png");
+        using var game = GameProcess.Start(Display.Name, "--test-scene", ScreensTestScene.Name, "--frames", "300", "--screenshot", after, "--data-dir", Folder);
         Assert.True(game.WaitForOutput("Screens scene: close button at", TimeSpan.FromSeconds(60)), "The pop-up never opened:\n" + game.Output);
         var button = CloseButton(game.Output);
         string window = FindWindow();
@@ -96,5 +84,5 @@ public sealed class ScreenStackWindowTests : IDisposable
         Assert.True(r.ExitCode == 0, "xdotool failed: " + r);
     }
 
-    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Name };
+    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display.Name };
 }

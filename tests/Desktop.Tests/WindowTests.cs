@@ -4,31 +4,19 @@ namespace Groundfall.Desktop.Tests;
 
 /// <summary>The real executable in a real window on the virtual display, checked through its screenshots and log.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : WindowTestBase
 {
-    private readonly VirtualDisplay display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "groundfall-desktop-" + Guid.NewGuid().ToString("N"));
-
-    public WindowTests(VirtualDisplay display)
-    {
-        this.display = display;
-        Directory.CreateDirectory(folder);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public WindowTests(VirtualDisplay display) : base(display, "groundfall-desktop-") { }
 
     [Theory]
     [InlineData(null, 540, 960)]   // the default portrait window
     [InlineData("800x600", 800, 600)]
     public void The_test_scene_draws_its_shapes_where_the_camera_puts_them_with_the_title_and_button_over_them(string? size, int width, int height)
     {
-        string shot = Path.Combine(folder, "shots", "scene.png");   // the folder does not exist yet: the host makes it
-        string data = Path.Combine(folder, "data");
+        string shot = Path.Combine(Folder, "shots", "scene.png");   // the Folder does not exist yet: the host makes it
+        string data = Path.Combine(Folder, "data");
         string[] args = ["--test-scene", "--frames", "20", "--screenshot", shot, "--data-dir", data];
-        var run = GameProcess.Run(display.Name, size is null ? args : [.. args, "--size", size]);
+        var run = GameProcess.Run(Display.Name, size is null ? args : [.. args, "--size", size]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
@@ -61,8 +49,8 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void A_real_click_presses_the_button_which_moves_the_hole_and_Escape_reaches_the_game_without_closing_the_window()
     {
-        string shot = Path.Combine(folder, "clicked.png");
-        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "360", "--screenshot", shot, "--data-dir", folder);
+        string shot = Path.Combine(Folder, "clicked.png");
+        using var game = GameProcess.Start(Display.Name, "--test-scene", "--frames", "360", "--screenshot", shot, "--data-dir", Folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
         var button = GameProcess.LoggedRect(game.Output, "button");
         string window = FindWindow();
@@ -94,13 +82,13 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Losing_focus_in_the_middle_of_a_press_cancels_it_so_the_release_clicks_nothing()
     {
-        using var game = GameProcess.Start(display.Name, "--test-scene", "--frames", "300", "--data-dir", folder);
+        using var game = GameProcess.Start(Display.Name, "--test-scene", "--frames", "300", "--data-dir", Folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
         var button = GameProcess.LoggedRect(game.Output, "button");
         string window = FindWindow();
 
         Xdotool("mousemove", "--window", window, $"{button.x + button.w / 2}", $"{button.y + button.h / 2}", "mousedown", "1", "sleep", "0.2");
-        WindowManagerActions.TakeFocusAway(display.Name);
+        WindowManagerActions.TakeFocusAway(Display.Name);
         bool lost = game.WaitForOutput("Test scene: focus lost", TimeSpan.FromSeconds(10));
         Xdotool("mouseup", "1");   // over the button, where a release would otherwise click it
         var run = game.WaitForExit(GameProcess.Timeout);
@@ -113,9 +101,9 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Closing_the_window_shuts_the_game_down_cleanly()
     {
-        using var game = GameProcess.Start(display.Name, "--test-scene", "--data-dir", folder);
+        using var game = GameProcess.Start(Display.Name, "--test-scene", "--data-dir", Folder);
         Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
-        WindowManagerActions.RequestClose(display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
+        WindowManagerActions.RequestClose(Display.Name, ulong.Parse(FindWindow(), System.Globalization.CultureInfo.InvariantCulture));
         var run = game.WaitForExit(TimeSpan.FromSeconds(30));
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
@@ -136,5 +124,5 @@ public sealed class WindowTests : IDisposable
         Assert.True(r.ExitCode == 0, "xdotool failed: " + r);
     }
 
-    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Name };
+    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display.Name };
 }
