@@ -88,12 +88,7 @@ public static class ScreensTestScene
 
     private static Image AddImage(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Colour colour)
     {
-        var o = parent.AddUiChild(name);
-        var rect = (RectTransform)o.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
+        var o = parent.AddUiChild(name, anchorMin, anchorMax);
         var image = o.AddComponent<Image>();
         image.Colour = colour;
         return image;
@@ -101,12 +96,7 @@ public static class ScreensTestScene
 
     private static void AddLabel(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, string text, Colour colour)
     {
-        var o = parent.AddUiChild(name);
-        var rect = (RectTransform)o.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
+        var o = parent.AddUiChild(name, anchorMin, anchorMax);
         var label = o.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 72f;

@@ -164,12 +164,7 @@ public static class TestScene
 
     private static Image AddImage(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Colour colour, float cornerRadius)
     {
-        var o = parent.AddUiChild(name);
-        var rect = (RectTransform)o.Transform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
+        var o = parent.AddUiChild(name, anchorMin, anchorMax);
         var image = o.AddComponent<Image>();
         image.Colour = colour;
         image.Shape = ImageShape.RoundedRectangle;

@@ -43,13 +43,24 @@ public static class UiFactory
     public static Canvas CreateCanvas(string name, int sortingOrder = 0) => CreateUiObject(name).AddCanvas(sortingOrder);
 
     /// <summary>Makes the rectangle fill its parent's rectangle exactly.</summary>
-    public static RectTransform Stretch(this RectTransform rect)
+    public static RectTransform Stretch(this RectTransform rect) => rect.Span(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One);
+
+    /// <summary>Makes the rectangle fill exactly the part of its parent between two anchor points (fractions of the parent).</summary>
+    public static RectTransform Span(this RectTransform rect, System.Numerics.Vector2 anchorMin, System.Numerics.Vector2 anchorMax)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
         rect.SizeDelta = System.Numerics.Vector2.Zero;
         rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         return rect;
+    }
+
+    /// <summary>A child interface object spanning the part of the parent between two anchor points.</summary>
+    public static SceneObject AddUiChild(this SceneObject parent, string name, System.Numerics.Vector2 anchorMin, System.Numerics.Vector2 anchorMax)
+    {
+        var child = parent.AddUiChild(name);
+        ((RectTransform)child.Transform).Span(anchorMin, anchorMax);
+        return child;
     }
 }
