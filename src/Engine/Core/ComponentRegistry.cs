@@ -74,15 +74,21 @@ internal sealed class ComponentRegistry
         return best as T;
     }
 
-    /// <summary>Appends every active <typeparamref name="T"/> in creation order.</summary>
+    /// <summary>Appends every active <typeparamref name="T"/> in creation order, without allocating when the caller reuses its list.</summary>
     public void FindAllActive<T>(List<T> into) where T : class
     {
         int start = into.Count;
-        foreach (var list in Matching(typeof(T)))
+        var lists = Matching(typeof(T));
+        foreach (var list in lists)
             foreach (var c in list)
                 if (c.SceneObject.ActiveInHierarchy && c.IsAlive) into.Add((c as T)!);
-        if (into.Count - start > 1)
-            into.Sort(start, into.Count - start, Comparer<T>.Create(static (a, b) => ((Component)(object)a).Id.CompareTo(((Component)(object)b).Id)));
+        // Each list is in creation order already; only results gathered from several types need merging.
+        if (lists.Length > 1 && into.Count - start > 1) into.Sort(start, into.Count - start, IdOrder<T>.Instance);
+    }
+
+    private static class IdOrder<T>
+    {
+        public static readonly Comparer<T> Instance = Comparer<T>.Create(static (a, b) => ((Component)(object)a!).Id.CompareTo(((Component)(object)b!).Id));
     }
 
     /// <summary>How many active <typeparamref name="T"/> there are.</summary>

@@ -24,16 +24,22 @@ public sealed class Camera : Behaviour
     /// <summary>Colour the frame is cleared to.</summary>
     public Vector4 Background = new(0.55f, 0.78f, 0.95f, 1f);
 
-    /// <summary>The first active, enabled camera marked main, or null.</summary>
+    private static readonly List<Camera> scratch = new();
+
+    /// <summary>The first active, enabled camera marked main, or null. Read every frame by game code, so it allocates nothing.</summary>
     public static Camera? Main
     {
         get
         {
             var runtime = EngineRuntime.CurrentOrNull;
             if (runtime is null) return null;
-            foreach (var c in FindAllActive<Camera>())
-                if (c.IsMain && c.Enabled) return c;
-            return null;
+            scratch.Clear();
+            runtime.Registry.FindAllActive(scratch);
+            Camera? main = null;
+            foreach (var c in scratch)
+                if (c.IsMain && c.Enabled) { main = c; break; }
+            scratch.Clear();
+            return main;
         }
     }
 

@@ -119,4 +119,15 @@ public class FrameTests : IDisposable
         }
         finally { Prefs.Use(null); dir.Delete(true); }
     }
+
+    [Fact]
+    public void Reading_the_main_camera_every_frame_allocates_nothing()
+    {
+        new SceneObject("other").AddComponent<Camera>().IsMain = false;
+        var main = new SceneObject("main").AddComponent<Camera>();
+        Assert.Same(main, Camera.Main);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(main, Camera.Main);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
