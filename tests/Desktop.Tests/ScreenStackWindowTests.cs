@@ -69,20 +69,4 @@ public sealed class ScreenStackWindowTests : WindowTestBase
     }
 
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
-    private string FindWindow()
-    {
-        var found = Tools.Run("xdotool", ["search", "--sync", "--name", "^Groundfall$"], Env, TimeSpan.FromSeconds(20));
-        string? id = found.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        Assert.True(found.ExitCode == 0 && id is not null, "No window titled Groundfall: " + found);
-        return id!;
-    }
-
-    private void Xdotool(params string[] args)
-    {
-        var r = Tools.Run("xdotool", args, Env, TimeSpan.FromSeconds(20));
-        Assert.True(r.ExitCode == 0, "xdotool failed: " + r);
-    }
-
-    private Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display.Name };
 }

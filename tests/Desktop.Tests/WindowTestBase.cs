@@ -16,6 +16,25 @@ public abstract class WindowTestBase : IDisposable
     /// <summary>A folder of this test's own for screenshots, logs and preferences.</summary>
     protected string Folder { get; }
 
+    /// <summary>The id of the game's window on the display (waits for it to appear).</summary>
+    protected string FindWindow()
+    {
+        var found = Tools.Run("xdotool", ["search", "--sync", "--name", "^Groundfall$"], Env, TimeSpan.FromSeconds(20));
+        string? id = found.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        Assert.True(found.ExitCode == 0 && id is not null, "No window titled Groundfall: " + found);
+        return id!;
+    }
+
+    /// <summary>Runs xdotool on the display; a failure fails the test.</summary>
+    protected void Xdotool(params string[] args)
+    {
+        var r = Tools.Run("xdotool", args, Env, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, "xdotool failed: " + r);
+    }
+
+    /// <summary>The environment that points tools at the display.</summary>
+    protected Dictionary<string, string?> Env => new() { ["DISPLAY"] = Display.Name };
+
     public void Dispose()
     {
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
