@@ -132,7 +132,7 @@ public class GroundCutTests : IDisposable
 
         scene.Manager.UpdateHoleColliders(new Vector3(50f, 0f, 0f), Vector3.One, Quaternion.Identity);
         Assert.Equal(2, scene.Ground2D.PathCount);   // a smaller level's hole path: solid paths below it stay solid
-        Assert.Equal(16 - HoleArea(1f), GeneratedArea(), 3);
+        Assert.InRange(GeneratedArea(), 16 - HoleArea(1f) - 1e-3, 16 - HoleArea(1f) + 1e-3);   // vertices are kept to 4 decimals
     }
 
     [Fact]
