@@ -19,9 +19,10 @@ namespace Groundfall.Bench;
 /// whole path. Per physics
 /// step it prints the medians and 95th percentiles of the ground cut, the collider swap, the
 /// simulation (transform push, Jitter2 step, write-back), the trigger pass and their total, at 500
-/// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the
-/// same components with one tile over the whole level, so every step cuts the whole ground again
-/// and replaces every triangle of its one body. Release build only; `-- level [runs]`.
+/// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the hole
+/// manager cuts the whole ground again every step (one tile over the whole level) and the bench
+/// removes the one ground body and builds it again from the new mesh, the generated collider's
+/// own surface standing aside. Release build only; `-- level [runs]`.
 /// </summary>
 internal static class LevelBench
 {
@@ -32,6 +33,7 @@ internal static class LevelBench
     private sealed class Samples
     {
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
+        public readonly List<double> Tiles = new(), Moved = new(), Reinserted = new(), AddedOrRemoved = new();
         public int Collected, Touched, Fallen, Steps, Triangles;
     }
 
@@ -68,6 +70,7 @@ internal static class LevelBench
         if (into is null) return s;
         into.Cut.AddRange(s.Cut); into.Swap.AddRange(s.Swap); into.Simulate.AddRange(s.Simulate);
         into.Triggers.AddRange(s.Triggers); into.Total.AddRange(s.Total); into.CutSwap.AddRange(s.CutSwap);
+        into.Tiles.AddRange(s.Tiles); into.Reinserted.AddRange(s.Reinserted); into.AddedOrRemoved.AddRange(s.AddedOrRemoved);
         into.Collected += s.Collected; into.Touched += s.Touched; into.Fallen += s.Fallen; into.Steps += s.Steps;
         return into;
     }
@@ -81,6 +84,7 @@ internal static class LevelBench
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
         Console.WriteLine($"    triggers  {F(s.Triggers)}");
         Console.WriteLine($"    total     {F(s.Total)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, medians: tiles swapped {Stats.Median(s.Tiles):0}, triangles put back in the broad phase {Stats.Median(s.Reinserted):0}, triangles added or removed {Stats.Median(s.AddedOrRemoved):0}"));
     }
 
     private static Samples RunOnce(int count, bool tiled)
@@ -97,11 +101,18 @@ internal static class LevelBench
             GameManager game = null!;
             HoleManager manager = null!;
             HoleMovement movement = null!;
+            NaiveGround? naive = null;
             host.LoadScene("Main", _ =>
             {
                 game = new SceneObject("GameManager").AddComponent<GameManager>();
                 manager = BuildHoleManager(tiled ? MeshCollider.DefaultTileSize : NaiveTile);
                 movement = BuildHole(HoleSpeed);
+                if (!tiled)
+                {
+                    manager.GeneratedMeshCollider!.SceneObject.SetActive(false);
+                    naive = new SceneObject("naive ground").AddComponent<NaiveGround>();   // steps after the hole's drag, before the simulation
+                    naive.Manager = manager;
+                }
                 var volume = new SceneObject("removal volume");
                 volume.Transform.Position = new Vector3(0, -8, LevelLength / 2);
                 var box = volume.AddComponent<BoxCollider>();
@@ -129,12 +140,17 @@ internal static class LevelBench
                 host.Step();
                 frame++;
                 var (cut, swap) = manager.LastRebuildTicks;
+                if (naive is not null) { swap = naive.LastTicks; naive.LastTicks = 0; }
                 var t = world.LastTimings;
                 double c = StepTimings.Ms(cut), s = StepTimings.Ms(swap);
                 double sim = StepTimings.Ms(t.Push + t.Simulate + t.WriteBack), trig = StepTimings.Ms(t.Triggers);
                 samples.Cut.Add(c); samples.Swap.Add(s); samples.Simulate.Add(sim); samples.Triggers.Add(trig);
                 samples.Total.Add(c + s + sim + trig);
                 samples.CutSwap.Add(c + s);
+                var ground = manager.GeneratedMeshCollider!;
+                samples.Tiles.Add(ground.LastChangedTiles);
+                samples.Reinserted.Add(ground.LastReinsertedShapes);
+                samples.AddedOrRemoved.Add(ground.LastAddedOrRemovedShapes);
             }
             samples.Steps = frame;
             host.Input.Release();
@@ -214,6 +230,7 @@ internal static class LevelBench
         generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var collider = generated.AddComponent<MeshCollider>();
         collider.TileSize = tileSize;
+        if (tileSize == NaiveTile) collider.TileOrigin = new Vector2(-NaiveTile / 2);   // one tile over everything
         var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
         manager.hole2DCollider = hole2D;
         manager.ground2DCollider = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
@@ -252,5 +269,34 @@ internal static class LevelBench
         controller.sizeVFX = Effect("size");
         controller.maxSizeVFX = Effect("max size");
         return movement;
+    }
+
+    /// <summary>The naive ground: every new generated mesh becomes one new static body, the old one removed.</summary>
+    private sealed class NaiveGround : Behaviour
+    {
+        public HoleManager Manager = null!;
+        public long LastTicks;
+        private Mesh? built;
+        private Jitter2.Dynamics.RigidBody? body;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var mesh = Manager.GeneratedMesh;
+            if (ReferenceEquals(mesh, built) || mesh == null) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var world = PhysicsWorld.Current.Jitter;
+            if (body is not null) world.Remove(body);
+            var v = mesh.VertexSpan;
+            var jv = new Jitter2.LinearMath.JVector[v.Length];
+            for (int i = 0; i < v.Length; i++) jv[i] = new Jitter2.LinearMath.JVector(v[i].X, v[i].Y, v[i].Z);
+            var triangles = new Jitter2.Collision.Shapes.TriangleMesh(jv, mesh.TriangleSpan, ignoreDegenerated: true);
+            body = world.CreateRigidBody();
+            body.AddShapes(Jitter2.Collision.Shapes.TriangleShape.CreateAllShapes(triangles), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            var turn = Manager.GeneratedMeshCollider!.Transform.Rotation;
+            body.Orientation = new Jitter2.LinearMath.JQuaternion(turn.X, turn.Y, turn.Z, turn.W);
+            built = mesh;
+            LastTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
     }
 }
