@@ -46,6 +46,49 @@ public class LifecycleTests : IDisposable
         Assert.Equal("second", seen!.Label);
     }
 
+    // The inner build used to walk and clear the outer batch: the outer enable step and the rest
+    // of the scene ran in the middle of the outer creation step.
+    [Theory]
+    [InlineData(false, new[] { "outer:create", "inner:create", "inner:enable", "outer:create-ends", "outer:enable" })]
+    [InlineData(true, new[] { "outer:create", "inner:create", "inner:enable", "outer:create-ends", "outer:enable", "after:create", "after:enable" })]
+    public void A_creation_step_that_instantiates_finishes_before_its_own_enable_and_the_rest_of_the_scene(bool inSceneLoad, string[] expected)
+    {
+        var inner = SceneObject.CreateTemplate("inner");
+        Add(inner, "inner");
+        var outer = SceneObject.CreateTemplate("outer");
+        Add(outer, "outer").OnCreateAction = _ =>
+        {
+            EngineObject.Instantiate(inner);
+            Probe.Journal.Add("outer:create-ends");
+        };
+        void Build()
+        {
+            EngineObject.Instantiate(outer);
+            if (inSceneLoad) Add(new SceneObject("after"), "after");
+        }
+        if (inSceneLoad) host.LoadScene("s", _ => Build());
+        else { host.Step(); Build(); }
+        Assert.Equal(expected, Probe.Journal);
+        Probe.Journal.Clear();
+        host.Step();
+        var starts = Probe.Journal.Where(s => s.EndsWith(":start")).ToArray();
+        Assert.Equal(inSceneLoad ? new[] { "outer:start", "after:start", "inner:start" } : new[] { "outer:start", "inner:start" }, starts);
+    }
+
+    [Fact]
+    public void A_creation_step_that_switches_on_a_later_object_does_not_create_it_early()
+    {
+        host.LoadScene("s", _ =>
+        {
+            var first = Add(new SceneObject("first"), "first");
+            var second = new SceneObject("second");
+            second.SetActive(false);
+            var secondProbe = Add(second, "second");
+            first.OnCreateAction = _ => { second.SetActive(true); secondProbe.Enabled = true; Probe.Journal.Add("first:create-ends"); };
+        });
+        Assert.Equal(new[] { "first:create", "first:create-ends", "first:enable", "second:create", "second:enable" }, Probe.Journal);
+    }
+
     [Fact]
     public void Adding_to_an_active_object_runs_creation_and_enable_inside_the_call_and_start_later()
     {
