@@ -156,6 +156,35 @@ public class LifecycleTests : IDisposable
         Assert.Null(EngineObject.FindFirstActive<Probe>());
     }
 
+    // The moved-out child used to get its destruction step anyway and live on as a corpse.
+    [Fact]
+    public void A_descendant_moved_out_by_a_destruction_step_survives_and_runs_again()
+    {
+        var level = new SceneObject("level");
+        var chunk = level.AddChild("chunk");
+        var marker = Add(level, "marker");
+        var chunkProbe = Add(chunk, "chunk");
+        marker.OnDestroyedAction = _ => { chunk.SetActive(false); chunk.Transform.SetParent(null); };
+        host.Step();
+        Probe.Journal.Clear();
+
+        EngineObject.Destroy(level);
+        host.Step();
+
+        Assert.False(level.IsAlive);
+        Assert.True(chunk.IsAlive && chunkProbe.IsAlive, "the chunk survives");
+        Assert.Equal(new[] { "marker:disable", "chunk:disable", "marker:destroyed" },
+            Probe.Journal.Where(s => s.EndsWith("disable") || s.EndsWith("destroyed")));
+        Probe.Journal.Clear();
+        chunk.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "chunk:enable", "chunk:frame", "chunk:late" }, Probe.Journal.Where(s => !s.EndsWith("physics")));
+        Assert.True(chunkProbe.IsActiveAndEnabled);
+        EngineObject.Destroy(chunk);
+        host.Step();
+        Assert.Contains("chunk:destroyed", Probe.Journal);
+    }
+
     [Fact]
     public void Delayed_destroy_waits_scaled_time()
     {
