@@ -98,6 +98,7 @@ public sealed class DesktopHost
             runtime.Shutdown();
             runtime.Renderer = null;
             runtime.InputSource = null;
+            input.Dispose();
             TextMeasurement.UseDefault();
             renderer?.Dispose();
             CloseWindow();
