@@ -83,11 +83,26 @@ public abstract class FlowTestBase : IDisposable
             Manager._levelDatas.AddRange(spec.Levels);
             Manager.csvReader = Reader;
             spec.Tune?.Invoke(Manager);
-            if (spec.Hole) Hole = new SceneObject("Hole").AddComponent<HoleController>();
+            if (spec.Hole) Hole = BuildHole();
             spec.More?.Invoke(obj);
         });
         Host.Step();
         return Manager;
+    }
+
+    /// <summary>The hole's root with its path follower, and the moving part with the drag, both off until a run.</summary>
+    private static HoleController BuildHole()
+    {
+        var root = new SceneObject("Hole");
+        var moving = root.AddChild("moving part");
+        var movement = moving.AddComponent<HoleMovement>();
+        movement.Enabled = false;
+        var follower = root.AddComponent<HoleSplineFollower>();
+        follower.Enabled = false;
+        var hole = root.AddComponent<HoleController>();
+        hole.holeMovement = movement;
+        hole.splineFollower = follower;
+        return hole;
     }
 
     private static ScreenController BuildScreens()
