@@ -1,5 +1,9 @@
 using Groundfall.Engine;
+using System.Numerics;
+using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Hosting;
+using Groundfall.Engine.Physics;
+using Groundfall.Engine.Splines;
 using Groundfall.Engine.Services;
 using Groundfall.Engine.UI;
 using Zanvoro.LevelManagement;
@@ -34,6 +38,7 @@ public abstract class FlowTestBase : IDisposable
     protected FlowTestBase()
     {
         Singleton<GameManager>.ResetForTests();
+        Singleton<HoleManager>.ResetForTests();
         ScreenController.instance = null;
         PublisherSdk.Api = Sdk;
         Haptics.Device = Device;
@@ -52,6 +57,7 @@ public abstract class FlowTestBase : IDisposable
         Collectable.OnObstacleDestroyed = null;
         ScreenController.instance = null;
         Singleton<GameManager>.ResetForTests();
+        Singleton<HoleManager>.ResetForTests();
     }
 
     /// <summary>What the scene holds; every part can be left out to show the game copes without it.</summary>
@@ -90,9 +96,23 @@ public abstract class FlowTestBase : IDisposable
         return Manager;
     }
 
-    /// <summary>The hole's root with its path follower, and the moving part with the drag, both off until a run.</summary>
+    /// <summary>
+    /// The hole's root with its path follower, the moving part with the drag (both off until a
+    /// run), and the hole manager with its 2D shapes, generated ground and path spline.
+    /// </summary>
     private static HoleController BuildHole()
     {
+        var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
+        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
+        hole2D.PathCount = 1;
+        hole2D.SetPath(0, Enumerable.Range(0, 16).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16))).ToArray());
+        manager.hole2DCollider = hole2D;
+        manager.ground2DCollider = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
+        var generated = new SceneObject("generated ground");
+        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        manager.generatedMeshCollider = generated.AddComponent<MeshCollider>();
+        manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
+
         var root = new SceneObject("Hole");
         var moving = root.AddChild("moving part");
         var movement = moving.AddComponent<HoleMovement>();
@@ -158,6 +178,22 @@ public abstract class FlowTestBase : IDisposable
         WaitOutLockout();
         Manager.TryStartRunning();
         Assert.Equal(LevelState.Running, Manager.CurrentState);
+    }
+
+    /// <summary>Saves the same level for the three upgrades, as a player's earlier purchases would.</summary>
+    protected static void SaveLevels(int level)
+    {
+        Prefs.SetInt("energyLevel", level);
+        Prefs.SetInt("incomeLevel", level);
+        Prefs.SetInt("holeSizeLevel", level);
+    }
+
+    /// <summary>The income factor as a run pays it: one object of value 1, paid at once in a scene without coins.</summary>
+    protected float PaidForOneObject()
+    {
+        StartRun();
+        Collect();
+        return Manager.RunIncome;
     }
 
     /// <summary>Reports one collected object, as the removal volume does.</summary>
