@@ -28,7 +28,9 @@ public abstract class FlowTestBase : IDisposable
     protected readonly LogCapture Logged = new();
     protected readonly DesktopPublisherSdk Sdk = new(null);
     protected readonly DesktopHaptics Device = new();
-    protected readonly string DataFolder = Directory.CreateTempSubdirectory("groundfall-flow-").FullName;
+    /// <summary>A scratch folder of this test; the read-only data folder is its "data" child.</summary>
+    protected readonly string Scratch = Directory.CreateTempSubdirectory("groundfall-flow-").FullName;
+    protected string DataFolder => Path.Combine(Scratch, "data");
 
     protected GameManager Manager = null!;
     protected CSVLevelDataReader? Reader;
@@ -42,6 +44,7 @@ public abstract class FlowTestBase : IDisposable
         ScreenController.instance = null;
         PublisherSdk.Api = Sdk;
         Haptics.Device = Device;
+        Directory.CreateDirectory(DataFolder);
         DataFolders.SetReadOnlyPath(DataFolder);
     }
 
@@ -50,7 +53,7 @@ public abstract class FlowTestBase : IDisposable
         Host.Dispose();
         Logged.Dispose();
         DataFolders.SetReadOnlyPath(null);
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        try { Directory.Delete(Scratch, true); } catch (IOException) { }
         // The notifications belong to the process; leave them as a fresh process has them.
         GameManager.OnRestart = GameManager.OnNextLevel = GameManager.OnLevelLoaded = null;
         GameManager.OnGameWon = GameManager.OnGameLost = null;
