@@ -19,6 +19,8 @@ public class CoinControllerTests : IDisposable
     private readonly ObjectPoolController pool;
     private readonly Camera camera;
     private readonly RectTransform target;
+    private readonly GameManager manager;
+    private readonly List<float> payments = new();
     private static readonly Vector3 Origin = new(1, 0, 4);
 
     public CoinControllerTests()
@@ -53,7 +55,10 @@ public class CoinControllerTests : IDisposable
         pool = made!;
         camera = cam!;
         target = money!;
+        manager = GameManager.Instance!;
         host.Step();
+        float before = manager.CurrentIncome;
+        manager.onMoneyChanged += now => { payments.Add(now - before); before = now; };
     }
 
     public void Dispose()
@@ -94,6 +99,7 @@ public class CoinControllerTests : IDisposable
         }
 
         Assert.Equal(steps, frames);
+        Assert.Equal([5f], payments);
         Assert.Equal(CanvasPoint(camera.WorldToScreenPoint(target.Position)), coin.rectTransform!.AnchoredPosition);
     }
 
@@ -120,6 +126,27 @@ public class CoinControllerTests : IDisposable
         var expected = start + 0.875f * (end - start) + new Vector2(0, 80f);
         Assert.Equal(expected.X, rect.AnchoredPosition.X, 3);
         Assert.Equal(expected.Y, rect.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void On_arrival_the_coin_pays_then_lands_on_the_counter_then_goes_back_to_the_pool()
+    {
+        var coin = TakeCoin();
+        var end = CanvasPoint(camera.WorldToScreenPoint(target.Position));
+        var seen = new List<string>();
+        manager.onMoneyChanged += _ => seen.Add($"paid active={coin.SceneObject.ActiveSelf} landed={coin.rectTransform!.AnchoredPosition == end}");
+
+        coin.AnimateCoin(Origin, target, 1f, 5f);
+        host.Run(39);
+        Assert.Empty(payments);
+        host.Step();
+
+        Assert.Equal(["paid active=True landed=False"], seen);
+        Assert.Equal([5f], payments);
+        Assert.Equal(end, coin.rectTransform!.AnchoredPosition);
+        Assert.False(coin.SceneObject.ActiveSelf);
+        host.Run(40);
+        Assert.Equal([5f], payments);
     }
 
     public static TheoryData<string> Failures => new() { "no canvas", "no camera", "no target", "conversion" };
@@ -153,6 +180,7 @@ public class CoinControllerTests : IDisposable
         coin.AnimateCoin(Origin, to, 1f, 5f);
 
         Assert.True(log.Contains(LogLevel.Error, error), failure);
+        Assert.Equal([5f], payments);   // the money is not lost
         Assert.False(coin.SceneObject.ActiveSelf);
         // Back in the queue behind the other copy: the second request hands it out again.
         pool.GetFromPool<CoinController>("coin");
