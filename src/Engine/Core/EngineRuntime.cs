@@ -41,6 +41,8 @@ public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
     public TimeState Time { get; } = new();
     /// <summary>The input snapshot of the current frame.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The layer names defined in this runtime.</summary>
+    public LayerNames LayerNames { get; } = new();
     /// <summary>Application settings.</summary>
     public AppSettings Settings { get; } = new();
     /// <summary>Registered and loaded scenes.</summary>
