@@ -7,6 +7,7 @@ using Groundfall.Engine.Splines;
 using Groundfall.Engine.Services;
 using Groundfall.Engine.UI;
 using Zanvoro.LevelManagement;
+using Zanvoro.Pooling;
 using Zanvoro.UI;
 using Screen = Zanvoro.UI.Screen;
 
@@ -36,6 +37,8 @@ public abstract class FlowTestBase : IDisposable
     protected CSVLevelDataReader? Reader;
     protected ScreenController? Screens;
     protected HoleController? Hole;
+    protected ObjectPoolController? Pool;
+    protected RectTransform? MoneyCounter;
 
     protected FlowTestBase()
     {
@@ -71,6 +74,8 @@ public abstract class FlowTestBase : IDisposable
         public bool Reader = true;
         public bool Screens = true;
         public bool Hole = true;
+        public bool CoinPool;              // an object pool with a "coin" pool
+        public bool MoneyCounter = true;   // with the pool: a money counter registered as the coins' target
         public Action<GameManager>? Tune;  // content values of the manager, set before its creation step
         public Action<SceneObject>? More;  // more objects, made after the manager
     }
@@ -93,9 +98,15 @@ public abstract class FlowTestBase : IDisposable
             Manager.csvReader = Reader;
             spec.Tune?.Invoke(Manager);
             if (spec.Hole) Hole = BuildHole();
+            if (spec.CoinPool) Pool = BuildCoinPool();
             spec.More?.Invoke(obj);
         });
         Host.Step();
+        if (spec.CoinPool && spec.MoneyCounter)
+        {
+            MoneyCounter = (RectTransform)UiFactory.CreateCanvas("HUD").SceneObject.AddUiChild("money").Transform;
+            Manager.SetMoneyUITarget(MoneyCounter);
+        }
         return Manager;
     }
 
@@ -127,6 +138,22 @@ public abstract class FlowTestBase : IDisposable
         hole.splineFollower = follower;
         return hole;
     }
+
+    /// <summary>The object pool with a "coin" pool of two coins: a coin on its own canvas.</summary>
+    private static ObjectPoolController BuildCoinPool()
+    {
+        var template = UiFactory.CreateUiTemplate("coin");
+        template.AddCanvas(10);
+        var config = DataAsset.Create<ObjectPoolConfig>();
+        config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", template.AddComponent<CoinController>(), 2));
+        var pool = new SceneObject("Pool").AddComponent<ObjectPoolController>();
+        pool.Config = config;
+        return pool;
+    }
+
+    /// <summary>The coins that are out of the pool: active and at the scene root.</summary>
+    protected List<CoinController> CoinsOut() =>
+        Host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<CoinController>()).Where(c => c != null && c.SceneObject.ActiveInHierarchy).ToList()!;
 
     private static ScreenController BuildScreens()
     {
@@ -200,9 +227,11 @@ public abstract class FlowTestBase : IDisposable
     }
 
     /// <summary>Reports one collected object, as the removal volume does.</summary>
-    protected Collectable Collect()
+    protected Collectable Collect(CollectableType kind = CollectableType.Common, float value = 1f)
     {
-        var c = new SceneObject("fruit").AddComponent<Collectable>();
+        var c = new SceneObject(kind.ToString()).AddComponent<Collectable>();
+        c.collectableType = kind;
+        c.value = value;
         Collectable.OnObstacleDestroyed?.Invoke(c);
         return c;
     }
