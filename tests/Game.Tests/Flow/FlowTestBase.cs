@@ -97,6 +97,7 @@ public abstract class FlowTestBase : IDisposable
             Manager._levelDatas.AddRange(spec.Levels);
             Manager.csvReader = Reader;
             spec.Tune?.Invoke(Manager);
+            BuildHoleManager();
             if (spec.Hole) Hole = BuildHole();
             if (spec.CoinPool) Pool = BuildCoinPool();
             spec.More?.Invoke(obj);
@@ -110,11 +111,8 @@ public abstract class FlowTestBase : IDisposable
         return Manager;
     }
 
-    /// <summary>
-    /// The hole's root with its path follower, the moving part with the drag (both off until a
-    /// run), and the hole manager with its 2D shapes, generated ground and path spline.
-    /// </summary>
-    private static HoleController BuildHole()
+    /// <summary>The hole manager with its 2D shapes, generated ground and path spline.</summary>
+    private static void BuildHoleManager()
     {
         var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
         var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
@@ -126,6 +124,11 @@ public abstract class FlowTestBase : IDisposable
         generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         manager.generatedMeshCollider = generated.AddComponent<MeshCollider>();
         manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
+    }
+
+    /// <summary>The hole's root with its path follower and the moving part with the drag, both off until a run.</summary>
+    private static HoleController BuildHole()
+    {
 
         var root = new SceneObject("Hole");
         var moving = root.AddChild("moving part");
