@@ -103,6 +103,14 @@ public class CollectedObjectsTests : FlowTestBase
         Assert.Equal(104f, Manager.CurrentIncome);
         Assert.Equal(2, CoinsOut().Count);
         Assert.Equal(8f, Manager.RunIncome);
+
+        Host.Run(27);                                     // 34 frames after the first coin: still flying
+        Assert.Equal(104f, Manager.CurrentIncome);
+        Host.Run(4);                                      // it lands about 1.2 s after it was handed out
+        Assert.Equal(106f, Manager.CurrentIncome);
+        Host.Run(7);
+        Assert.Equal(108f, Manager.CurrentIncome);
+        Assert.Empty(CoinsOut());                         // both back in the pool
         AssertNoFailures(coinsMissing: false);
     }
 
@@ -131,6 +139,22 @@ public class CollectedObjectsTests : FlowTestBase
         Assert.True(Manager.coinSpawnTimer <= 0f);
         Assert.Empty(CoinsOut());                         // a coin that was had went back to the pool
         Assert.Equal(new[] { $"GameManager: no coin can fly because {why}; collected money is paid at once." }, Errors);
+        Assert.Empty(Host.Runtime.StepFailures);
+    }
+
+    [Fact]
+    public void A_coin_that_fails_on_its_own_pays_once_at_once_and_the_next_object_may_try_again()
+    {
+        StartGame(new SceneSpec { CoinPool = true, Camera = false, Levels = [Level("meadow", Goals("Cube:100"))] });
+        StartRun();
+
+        Collect(value: 2f);
+        Collect(value: 2f);
+
+        Assert.Equal(104f, Manager.CurrentIncome);        // each paid once, by the coin that could not fly
+        Assert.True(Manager.coinSpawnTimer <= 0f);
+        Assert.Empty(CoinsOut());
+        Assert.Equal(2, Errors.Count(e => e.StartsWith("CoinController: ")));
         Assert.Empty(Host.Runtime.StepFailures);
     }
 }

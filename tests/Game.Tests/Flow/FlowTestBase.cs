@@ -76,6 +76,7 @@ public abstract class FlowTestBase : IDisposable
         public bool Hole = true;
         public bool CoinPool;              // an object pool with a "coin" pool
         public bool MoneyCounter = true;   // with the pool: a money counter registered as the coins' target
+        public bool Camera = true;         // with the pool: the main camera that places the coins
         public Action<GameManager>? Tune;  // content values of the manager, set before its creation step
         public Action<SceneObject>? More;  // more objects, made after the manager
     }
@@ -99,13 +100,16 @@ public abstract class FlowTestBase : IDisposable
             spec.Tune?.Invoke(Manager);
             BuildHoleManager();
             if (spec.Hole) Hole = BuildHole();
-            if (spec.CoinPool) Pool = BuildCoinPool();
+            if (spec.CoinPool) Pool = BuildCoinPool(spec.Camera);
             spec.More?.Invoke(obj);
         });
         Host.Step();
         if (spec.CoinPool && spec.MoneyCounter)
         {
-            MoneyCounter = (RectTransform)UiFactory.CreateCanvas("HUD").SceneObject.AddUiChild("money").Transform;
+            // The counter stands where the main camera sees its world position on the screen.
+            var counter = new SceneObject("money");
+            MoneyCounter = counter.UseTransform<RectTransform>();
+            counter.Transform.Position = new Vector3(-3, 4, 10);
             Manager.SetMoneyUITarget(MoneyCounter);
         }
         return Manager;
@@ -142,13 +146,26 @@ public abstract class FlowTestBase : IDisposable
         return hole;
     }
 
-    /// <summary>The object pool with a "coin" pool of two coins: a coin on its own canvas.</summary>
-    private static ObjectPoolController BuildCoinPool()
+    /// <summary>
+    /// The object pool with a "coin" pool of two coins (a coin on its own canvas with its picture),
+    /// and the main camera that places them, looking at the hole.
+    /// </summary>
+    private static ObjectPoolController BuildCoinPool(bool withCamera)
     {
         var template = UiFactory.CreateUiTemplate("coin");
         template.AddCanvas(10);
+        var coin = template.AddComponent<CoinController>();
+        coin.rectTransform = (RectTransform)template.AddUiChild("picture").Transform;
+        coin.randomOffsetRange = 0f;
         var config = DataAsset.Create<ObjectPoolConfig>();
-        config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", template.AddComponent<CoinController>(), 2));
+        config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", coin, 2));
+        if (withCamera)
+        {
+            var camera = new SceneObject("camera");
+            camera.Transform.Position = new Vector3(0, 8, -6);
+            camera.Transform.LookAt(new Vector3(0, 0, 4));
+            camera.AddComponent<Camera>();
+        }
         var pool = new SceneObject("Pool").AddComponent<ObjectPoolController>();
         pool.Config = config;
         return pool;
