@@ -32,6 +32,22 @@ public class LevelFlowTests : FlowTestBase
         AssertNoFailures();
     }
 
+    [Fact]
+    public void Started_after_the_screen_controller_the_manager_opens_the_upgrade_screen_and_its_frame_and_physics_settings_hold()
+    {
+        StartGame();
+
+        Assert.True(ScreenOnStack<UpgradeScreen>());
+        Assert.Equal(30, App.TargetFrameRate);            // the screen controller asked for 60 just before
+        Assert.Equal(0, App.VSyncCount);
+        Assert.Equal(0.033333335f, Time.FixedDeltaTime);
+        Assert.Equal((3, 1), Groundfall.Engine.Physics.PhysicsWorld.Current.SolverIterations);
+        Assert.False(Groundfall.Engine.Physics.PhysicsWorld.Current.AutoSyncTransforms);
+        Assert.Equal(LevelState.Prep, Manager.CurrentState);
+        Assert.Equal(10f, Manager.CurrentEnergy);
+        Assert.True(Manager.HoleController == Hole);
+    }
+
     [Theory]
     [InlineData(29, false)]   // 29 frames of 1/30 s leave the lockout just above 0
     [InlineData(30, true)]    // 30 frames bring it to about -3.7e-7
