@@ -102,4 +102,44 @@ public class RunTests : IDisposable
         scene.Run(60);
         Assert.Contains(left, scene.Collected);
     }
+
+    [Fact(Skip = "needs the engine to keep a descendant that a destruction step moves out of the tree being destroyed (branch mends)")]
+    public void A_level_change_gives_the_old_markers_chunk_back_to_the_pool_alive_and_reset_and_a_later_marker_gets_it()
+    {
+        scene.StartRun();
+        var first = scene.Chunk();
+        first.collectables[0].ActivateFall(true);
+        first.collectables[1].Destroy();
+        scene.Run(10);
+
+        BaseLevelManager<GameManager>.OnNextLevel?.Invoke();
+        var second = scene.Chunk();
+        Assert.NotSame(first, second);   // the pool had only one: the new marker got a new copy
+        scene.Run(1);                    // the old path object goes at the end of the frame
+
+        Assert.True(first != null, "the returned chunk must outlive the level it was in");
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal("rows", first.Transform.Parent!.Name);
+        Assert.False(first.HasSpawned);
+        foreach (var c in first.collectables)
+        {
+            Assert.True(c != null && c.collectableCollider != null, "its objects must outlive the level too");
+            Assert.False(c!.SceneObject.ActiveSelf);
+            Assert.False(c.HasTriggeredFalling);
+            Assert.Equal(c.HomeLocalPosition, c.Transform.LocalPosition);
+        }
+
+        BaseLevelManager<GameManager>.OnNextLevel?.Invoke();   // back to the first level: its marker takes the returned chunk
+        Assert.Same(first, scene.Chunk());
+        scene.Run(6);
+        Assert.True(first.HasSpawned);
+        Assert.All(first.collectables, c => Assert.True(c.SceneObject.ActiveInHierarchy));
+
+        scene.Hole.Transform.Position = Place + new Vector3(0, 0, -4);
+        scene.StartRun();
+        scene.Collected.Clear();
+        scene.SlideHole(Place);
+        scene.Run(60);
+        Assert.Equal([first.collectables[1]], scene.Collected);
+    }
 }
