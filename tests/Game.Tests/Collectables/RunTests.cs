@@ -126,7 +126,7 @@ public class RunTests : IDisposable
         Assert.Contains(left, scene.Collected);
     }
 
-    [Fact(Skip = "needs the engine to keep a descendant that a destruction step moves out of the tree being destroyed (branch mends)")]
+    [Fact]
     public void A_level_change_gives_the_old_markers_chunk_back_to_the_pool_alive_and_reset_and_a_later_marker_gets_it()
     {
         scene.StartRun();
