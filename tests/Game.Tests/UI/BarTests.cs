@@ -97,18 +97,28 @@ public sealed class BarTests : GameUiTestBase
     }
 
     [Fact]
+    public void A_layered_bar_without_colours_keeps_its_fill_colour_and_shows_the_fallback_behind_it()
+    {
+        var gameplay = Gameplay();
+        var template = gameplay.SceneObject.GetComponentInChildren<HoleEnergyUIController>()!;
+        template.colors = [];
+        template.fallbackColor = Yellow;
+        LoadGame([Upgrade(), gameplay], tune: m => m.baseEnergy = 120f);
+        StartRun();
+        Host.Run(3);
+
+        var bar = Find<HoleEnergyUIController>();
+        Assert.Empty(bar.colors);
+        Assert.Equal((new Colour(1f, 1f, 1f, 1f), Yellow), (bar.fill!.Colour, bar.backgroundImage!.Colour));
+        Assert.InRange(bar.ShownValue, 0.35f, 0.41f);   // still drawn: 120 is 0.4 of its layer, draining
+        Assert.Empty(Host.Runtime.StepFailures);
+    }
+
+    [Fact]
     public void The_path_bar_reads_0_at_once_on_its_first_frame_and_follows_the_hole_to_the_end()
     {
         HoleSplineFollower follower = null!;
-        LoadGame(All(), more: () =>
-        {
-            var root = new SceneObject("Hole");
-            root.SetActive(false);
-            var hole = root.AddComponent<HoleController>();
-            follower = hole.splineFollower = root.AddComponent<HoleSplineFollower>();
-            hole.holeMovement = root.AddChild("moving part").AddComponent<HoleMovement>();
-            root.SetActive(true);
-        });
+        LoadGame(All(), more: () => follower = AddHole().splineFollower!);
         StartRun();
         var bar = Find<PathProgressUIController>();
         bar.SetValue(0.7f, true);   // whatever a template shows

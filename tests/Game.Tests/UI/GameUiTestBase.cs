@@ -86,25 +86,53 @@ public abstract class GameUiTestBase : IDisposable
     /// which enters the first preparation. <paramref name="tune"/> sets the manager's content
     /// values before its creation step.
     /// </summary>
-    protected GameManager LoadGame(Screen[] templates, LevelObjective[]? goals = null, Action<GameManager>? tune = null, Action? more = null, int levelNumber = 1)
+    protected GameManager LoadGame(Screen[] templates, LevelObjective[]? goals = null, Action<GameManager>? tune = null, Action? more = null,
+        int levelNumber = 1, BaseLevelData[]? levels = null)
     {
         LoadScreens(templates, () =>
         {
             var reader = new SceneObject("Tuning").AddComponent<CSVLevelDataReader>();
             new SceneObject("Haptics").AddComponent<HapticsManager>();
-            var path = SceneObject.CreateTemplate("path");
-            var data = DataAsset.Create<BaseLevelData>();
-            data.Initialize("level", levelNumber, [new Level(path, (goals ?? []).ToList())]);
             var holder = new SceneObject("GameManager");
             holder.SetActive(false);
             Manager = holder.AddComponent<GameManager>();
-            Manager._levelDatas.Add(data);
+            Manager._levelDatas.AddRange(levels ?? [Level(levelNumber, goals ?? [])]);
             Manager.csvReader = reader;
             tune?.Invoke(Manager);
             holder.SetActive(true);
             more?.Invoke();
         });
         return Manager;
+    }
+
+    /// <summary>Level data with its own number and part 0 holding <paramref name="goals"/> and an empty path template.</summary>
+    protected static BaseLevelData Level(int number, params LevelObjective[] goals)
+    {
+        var data = DataAsset.Create<BaseLevelData>();
+        data.Initialize("level " + number, number, [new Level(SceneObject.CreateTemplate("path " + number), goals.ToList())]);
+        return data;
+    }
+
+    /// <summary>The hole as its content builds it, reduced to what the screens read: the controller and path follower on the root, the drag on the moving part.</summary>
+    protected static HoleController AddHole()
+    {
+        // The ground's manager, as the content gives it its shapes and collider (the path here has no ground to build).
+        var ground = new SceneObject("HoleManager");
+        ground.SetActive(false);
+        var manager = ground.AddComponent<HoleManager>();
+        manager.hole2DCollider = ground.AddChild("hole shape").AddComponent<Groundfall.Engine.Geometry.PolygonShape2D>();
+        manager.hole2DCollider.PathCount = 1;
+        manager.hole2DCollider.SetPath(0, Enumerable.Range(0, 16).Select(i => new System.Numerics.Vector2(MathF.Cos(i * MathF.Tau / 16f), MathF.Sin(i * MathF.Tau / 16f))).ToArray());
+        manager.ground2DCollider = ground.AddChild("ground shape").AddComponent<Groundfall.Engine.Geometry.PolygonShape2D>();
+        manager.generatedMeshCollider = ground.AddChild("generated ground").AddComponent<Groundfall.Engine.Physics.MeshCollider>();
+        ground.SetActive(true);
+        var root = new SceneObject("Hole");
+        root.SetActive(false);
+        var controller = root.AddComponent<HoleController>();
+        controller.splineFollower = root.AddComponent<HoleSplineFollower>();
+        controller.holeMovement = root.AddChild("moving part").AddComponent<HoleMovement>();
+        root.SetActive(true);
+        return controller;
     }
 
     /// <summary>Runs frames until the start lockout has run out.</summary>
