@@ -151,27 +151,6 @@ public abstract class GameUiTestBase : IDisposable
     protected static T Find<T>(Func<T, bool>? match = null) where T : class =>
         EngineObject.FindAllActive<T>().First(c => match == null || match(c));
 
-    /// <summary>A screen template of type <typeparamref name="T"/> with a canvas on its root; <paramref name="build"/> fills it in.</summary>
-    protected static T Template<T>(bool popUp, Action<T>? build = null) where T : Screen, new()
-    {
-        var root = UiFactory.CreateUiTemplate(typeof(T).Name);
-        root.AddCanvas();
-        var screen = root.AddComponent<T>();
-        screen.isPopUp = popUp;
-        build?.Invoke(screen);
-        return screen;
-    }
-
-    /// <summary>A child object with an image and a button action of type <typeparamref name="T"/> bound to its button.</summary>
-    protected static T AddButton<T>(SceneObject parent, string name) where T : ButtonAction, new()
-    {
-        var obj = parent.AddUiChild(name);
-        obj.AddComponent<Image>();
-        var action = obj.AddComponent<T>();
-        action.OnValuesEdited();
-        return action;
-    }
-
     protected void Run(float seconds) => Host.Run((int)MathF.Round(seconds / Host.FrameTime));
 
     protected void AssertNoFailures()
