@@ -10,8 +10,11 @@ using Screen = Zanvoro.UI.Screen;
 namespace Groundfall.Game.Tests.UI;
 
 /// <summary>
-/// A headless host, a log capture, a pinned culture, and helpers that build the game's screen
-/// templates in code and a scene with the screen controller and the screen facade. The
+/// A headless host at the game's 30 frames per second, a log capture, a pinned culture, a
+/// recording publisher SDK and haptics device, a tuning table without rows (so every value
+/// follows its formula), and helpers that build the game scene in the content's order: the
+/// screen controller and facade with the templates of <see cref="GameTemplates"/>, the tuning
+/// table reader, the haptics manager, the real game manager and, where asked, a hole. The
 /// process-wide level notifications and the game manager's singleton cache are cleared for each
 /// test, since every test runs its own engine.
 /// </summary>
