@@ -1,5 +1,4 @@
-using Zanvoro.UI;
 using Screen = Zanvoro.UI.Screen;
 
-// Public surface only; the screens' own file replaces this one.
+/// <summary>The settings pop-up. It has no behaviour of its own: its controls (the haptics switch, a close button) are content.</summary>
 public class SettingsScreen : Screen { }
