@@ -49,7 +49,7 @@ internal static class EndLevelScreenLayout
         Paint(amount, S.PanelTint, S.Round);
         InterfaceIcons.Make(amount, "Coin Icon", Left, new Vector2(30f, 0f), 110f, InterfaceIcons.Coin);
         var label = face.AddComponent<EndLevelMoneyLabel>();
-        label.label = Text(amount, "Amount", "0", S.Huge, S.Ink, Left, new Vector2(160f, 0f), new Vector2(450f, 140f), RectAlignment.Left);
+        label.label = Text(amount, "Amount", "0", 100f, S.Ink, Left, new Vector2(160f, 0f), new Vector2(450f, 140f), RectAlignment.Left);
         face.SetActive(false);
         return face;
     }

@@ -26,12 +26,12 @@ internal static class SettingsScreenLayout
         Text(body, "Title", "Settings", S.Title, S.Ink, Top, new Vector2(0f, -56f), new Vector2(560f, 110f));
 
         var corner = Button<CloseButton>(panel, "Corner Close Button", TopRight, new Vector2(30f, 30f), new Vector2(120f), S.Red, S.RedDark, S.Round);
-        Text(BodyOf(corner).SceneObject, "Cross", "\u00D7", 104f, S.TextOnColour);
+        Text(BodyOf(corner).SceneObject, "Cross", "\u00D7", 90f, S.TextOnColour);
 
         var row = Node(body, "Haptics Row", Top, new Vector2(0f, -220f), new Vector2(740f, 170f));
         Paint(row, S.PanelTint, 44f);
         InterfaceIcons.Make(row, "Haptics Icon", Left, new Vector2(28f, 0f), 110f, InterfaceIcons.Haptics);
-        Text(row, "Label", "Haptics", S.Large, S.Ink, Left, new Vector2(160f, 0f), new Vector2(300f, 100f), RectAlignment.Left);
+        Text(row, "Label", "Haptics", 64f, S.Ink, Left, new Vector2(160f, 0f), new Vector2(300f, 100f), RectAlignment.Left);
         HapticsSwitch(row);
 
         var close = Button<CloseButton>(body, "Close Button", Bottom, new Vector2(0f, 70f), new Vector2(480f, 150f), S.Blue, S.BlueDark, 56f);

@@ -7,7 +7,7 @@ using S = InterfaceStyle;
 internal static class TopBar
 {
     /// <summary>The money counter's size.</summary>
-    public static readonly Vector2 MoneySize = new(380f, 116f);
+    public static readonly Vector2 MoneySize = new(400f, 116f);
 
     /// <summary>
     /// A dark pill with the coin and the player's money, its top-left corner at
@@ -21,7 +21,7 @@ internal static class TopBar
         var coin = InterfaceIcons.Make(body, "Coin Icon", Left, new Vector2(12f, 0f), 92f, InterfaceIcons.Coin);
         if (withTarget) coin.AddComponent<MoneyUITarget>();
         var money = pill.AddComponent<MoneyLabel>();
-        money.moneyText = Text(body, "Amount", "0", S.Large, S.TextOnColour, Left, new Vector2(118f, 0f), new Vector2(MoneySize.X - 138f, 96f), RectAlignment.Left);
+        money.moneyText = Text(body, "Amount", "0", 60f, S.TextOnColour, Left, new Vector2(118f, 0f), new Vector2(MoneySize.X - 138f, 96f), RectAlignment.Left);
         return money;
     }
 

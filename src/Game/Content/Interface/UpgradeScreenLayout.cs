@@ -59,7 +59,7 @@ internal static class UpgradeScreenLayout
         var squares = new Image?[5];
         const float square = 40f, gap = 12f;
         float rowWidth = squares.Length * square + (squares.Length - 1) * gap;
-        var row = Node(body, "Level Squares", Top, new Vector2(0f, -366f), new Vector2(rowWidth, square));
+        var row = Node(body, "Level Squares", Top, new Vector2(0f, -368f), new Vector2(rowWidth, square));
         for (int i = 0; i < squares.Length; i++)
             squares[i] = Box(row, "Square " + (i + 1), Left, new Vector2(i * (square + gap), 0f), new Vector2(square), S.SquareOff, 10f);
 
@@ -68,8 +68,8 @@ internal static class UpgradeScreenLayout
         fill.fill = squares;
         fill.enabledColor = S.SquareOn;
         fill.disabledColor = S.SquareOff;
-        fill.upgrade_info = Text(body, "Value", "", S.Large, S.Ink, Top, new Vector2(0f, -226f), new Vector2(290f, 76f));
-        fill.upgrade_increment = Text(body, "Increment", "", S.Small, S.GreenDark, Top, new Vector2(0f, -304f), new Vector2(290f, 52f));
+        fill.upgrade_info = Text(body, "Value", "", 64f, S.Ink, Top, new Vector2(0f, -226f), new Vector2(290f, 78f));
+        fill.upgrade_increment = Text(body, "Increment", "", S.Small, S.GreenDark, Top, new Vector2(0f, -304f), new Vector2(290f, 54f));
         fill.levelIconObject = icon;
         fill.levelIconFillColor = iconDisc;
 
