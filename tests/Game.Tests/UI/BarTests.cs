@@ -97,6 +97,24 @@ public sealed class BarTests : GameUiTestBase
     }
 
     [Fact]
+    public void The_single_colour_bar_starts_a_run_full_and_follows_energy_over_the_maximum()
+    {
+        var gameplay = Gameplay();
+        gameplay.SceneObject.GetComponentInChildren<HoleEnergyUIController>()!.isMultiColor = false;
+        LoadGame([Upgrade(), gameplay], tune: m => m.baseEnergy = 20f);
+        WaitOutLockout();
+        Manager.TryStartRunning();
+        var bar = Find<HoleEnergyUIController>();
+        Assert.Equal(1f, bar.fill!.FillAmount);   // at once, inside the notification
+
+        Host.Run(150);   // 5 s drain 5 of the 20
+
+        Assert.Equal(0.75f, bar.Value, 2);
+        Assert.InRange(bar.fill.FillAmount, 0.74f, 0.77f);
+        Assert.Equal(new Colour(1f, 1f, 1f, 1f), bar.fill.Colour);   // one colour: the layers are not drawn
+    }
+
+    [Fact]
     public void A_layered_bar_without_colours_keeps_its_fill_colour_and_shows_the_fallback_behind_it()
     {
         var gameplay = Gameplay();
