@@ -1,7 +1,7 @@
 namespace Groundfall.Engine;
 
 /// <summary>
-/// A subsystem that takes part in the frame at fixed points: the interface toolkit dispatches
+/// A subsystem that takes part in the frame at fixed points: the UI toolkit dispatches
 /// clicks after input and rebuilds layouts before drawing, physics simulates in each fixed step,
 /// tweens, the animator and particles advance in the animation step. This is the one way a
 /// subsystem joins the frame. Modules take every hook in the fixed order of their
@@ -36,7 +36,7 @@ public abstract class EngineModule
 /// </summary>
 public static class ModuleOrder
 {
-    /// <summary>The interface toolkit: the pointer after input, layouts before drawing.</summary>
+    /// <summary>The UI toolkit: the pointer after input, layouts before drawing.</summary>
     public const int Interface = 100;
     /// <summary>The physics world: the simulation in each fixed step.</summary>
     public const int Physics = 200;
