@@ -171,9 +171,8 @@ public abstract class FlowTestBase : IDisposable
         return pool;
     }
 
-    /// <summary>The coins that are out of the pool: active and at the scene root.</summary>
-    protected List<CoinController> CoinsOut() =>
-        Host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<CoinController>()).Where(c => c != null && c.SceneObject.ActiveInHierarchy).ToList()!;
+    /// <summary>The coins that are out of the pool (the pool keeps its own switched off).</summary>
+    protected static List<CoinController> CoinsOut() => EngineObject.FindAllActive<CoinController>();
 
     private static ScreenController BuildScreens()
     {
