@@ -42,6 +42,9 @@ public sealed partial class InterfaceModule : EngineModule
     internal void Unwatch(LayoutGroup group) => watchedGroups.Remove(group);
 
     /// <inheritdoc/>
+    public override int Order => ModuleOrder.Interface;
+
+    /// <inheritdoc/>
     protected internal override void AfterInput()
     {
         RefreshCanvases();
