@@ -84,7 +84,8 @@ public class CollectedObjectsTests : FlowTestBase
         Assert.True(Manager.coinSpawnTimer <= 0f);
 
         Collect(value: 2f);
-        Assert.Single(CoinsOut());
+        var coin = Assert.Single(CoinsOut());
+        Assert.Null(coin.Transform.Parent);               // detached from the pool, at the scene root
         Assert.Equal(0.2f, Manager.coinSpawnTimer);
         Assert.Equal(100f, Manager.CurrentIncome);        // the coin carries it
         Assert.Equal(2f, Manager.RunIncome);              // earned at once all the same

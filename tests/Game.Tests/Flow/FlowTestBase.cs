@@ -40,6 +40,9 @@ public abstract class FlowTestBase : IDisposable
     protected ObjectPoolController? Pool;
     protected RectTransform? MoneyCounter;
 
+    private readonly IPublisherSdk processSdk = PublisherSdk.Api;
+    private readonly IHaptics processHaptics = Haptics.Device;
+
     protected FlowTestBase()
     {
         Singleton<GameManager>.ResetForTests();
@@ -56,6 +59,8 @@ public abstract class FlowTestBase : IDisposable
         Host.Dispose();
         Logged.Dispose();
         DataFolders.SetReadOnlyPath(null);
+        PublisherSdk.Api = processSdk;
+        Haptics.Device = processHaptics;
         try { Directory.Delete(Scratch, true); } catch (IOException) { }
         // The notifications belong to the process; leave them as a fresh process has them.
         GameManager.OnRestart = GameManager.OnNextLevel = GameManager.OnLevelLoaded = null;
@@ -171,9 +176,8 @@ public abstract class FlowTestBase : IDisposable
         return pool;
     }
 
-    /// <summary>The coins that are out of the pool: active and at the scene root.</summary>
-    protected List<CoinController> CoinsOut() =>
-        Host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<CoinController>()).Where(c => c != null && c.SceneObject.ActiveInHierarchy).ToList()!;
+    /// <summary>The coins that are out of the pool (the pool keeps its own switched off).</summary>
+    protected static List<CoinController> CoinsOut() => EngineObject.FindAllActive<CoinController>();
 
     private static ScreenController BuildScreens()
     {

@@ -112,6 +112,22 @@ public class LevelFlowTests : FlowTestBase
         AssertNoFailures();
     }
 
+    [Fact]
+    public void The_reports_of_a_run_reach_the_analytics_file_with_their_kind_and_the_0_based_level_index()
+    {
+        string file = Path.Combine(Scratch, "analytics.jsonl");
+        PublisherSdk.Api = new DesktopPublisherSdk(file);
+        Prefs.SetInt("_currentLevelIndex", 1);
+        StartGame(new SceneSpec { Levels = [Level("first"), Level("second")] });
+        StartRun();
+        Collect();
+        Host.Run(30);
+
+        var lines = File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("kind").GetString()!, e.GetProperty("level").GetInt64())).ToArray();
+        Assert.Equal(new[] { ("level_start", "tutorial", 1L), ("level_complete", "tutorial", 1L) }, lines);
+    }
+
     [Theory]
     [InlineData(1, 300)]   // max energy 10 at 1/30 s a frame
     [InlineData(0, 450)]   // the first run: 15
