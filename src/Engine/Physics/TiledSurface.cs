@@ -42,6 +42,7 @@ internal sealed class TiledSurface
     private readonly List<Tile> changed = new();
     private readonly List<RigidBodyShape> shapeBatch = new();
     private readonly List<Jitter2.Dynamics.Arbiter> arbiterScratch = new();
+    private JVector[] centres = [];
     private JVector position = JVector.Zero;
     private JQuaternion orientation = JQuaternion.Identity;
 
@@ -261,15 +262,17 @@ internal sealed class TiledSurface
 
         int reuse = Math.Min(wanted, t.Shapes.Count);
         var tree = live ? owner.Link!.World.Jitter.DynamicTree : null;
+        MatchToShapes(t, wanted, reuse);
         for (int i = 0; i < reuse; i++)
         {
             var shape = t.Shapes[i];
             shape.Set(t.Corners[3 * i], t.Corners[3 * i + 1], t.Corners[3 * i + 2]);
             if (tree is null) continue;
+            // While the triangle itself stays inside the box the tree holds for it, the tree's
+            // pairs still cover it and only its own bounds move; outside, it goes back in.
+            shape.TightBounds(t.Body!.Orientation, t.Body.Position, out var tight);
             shape.UpdateWorldBoundingBox();
-            // Inside its expanded box the tree's pairs still cover it; outside, it goes back in.
-            var box = shape.WorldBoundingBox;
-            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in tight))
             {
                 tree.Update(shape);
                 LastReinsertedShapes++;
@@ -303,6 +306,31 @@ internal sealed class TiledSurface
         t.CurrentCount = t.NextCount;
         t.CurrentHash = t.NextHash;
         if (Attached && t.Body is null) AddToBody(t);
+    }
+
+    // Puts the next triangles in the order of the shapes they will move: each shape takes the
+    // nearest unclaimed triangle by centre, so a triangle that only shifted a little keeps its
+    // shape and stays inside the box the tree holds for it. O(shapes × triangles), a few dozen
+    // each near the hole.
+    private void MatchToShapes(Tile t, int wanted, int reuse)
+    {
+        if (reuse == 0) return;
+        if (centres.Length < wanted) centres = new JVector[Math.Max(wanted, centres.Length * 2)];
+        for (int k = 0; k < wanted; k++) centres[k] = (1f / 3f) * (t.Corners[3 * k] + t.Corners[3 * k + 1] + t.Corners[3 * k + 2]);
+        for (int j = 0; j < reuse; j++)
+        {
+            t.Shapes[j].GetCenter(out var at);
+            int best = j;
+            float bestDistance = float.MaxValue;
+            for (int k = j; k < wanted; k++)
+            {
+                float d = (centres[k] - at).LengthSquared();
+                if (d < bestDistance) { bestDistance = d; best = k; }
+            }
+            if (best == j) continue;
+            (centres[j], centres[best]) = (centres[best], centres[j]);
+            for (int q = 0; q < 3; q++) (t.Corners[3 * j + q], t.Corners[3 * best + q]) = (t.Corners[3 * best + q], t.Corners[3 * j + q]);
+        }
     }
 
     private void AddToBody(Tile t)
@@ -348,9 +376,22 @@ internal sealed class SurfaceTriangle : RigidBodyShape, IColliderShape
         this.c = c;
     }
 
+    /// <summary>
+    /// How far the bounds given to the broad phase reach past the triangle. Loose bounds let a
+    /// triangle that the moving hole shifts a little stay where the tree holds it for a few steps
+    /// instead of going back in every step; the cost is a few more candidate pairs, which the
+    /// exact test drops.
+    /// </summary>
+    internal const float Slack = 0.3f;
+
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        => Bounds(orientation, position, Slack, out box);
+
+    /// <summary>The triangle's own bounds, padded as Jitter2 pads its triangles so a flat one has some thickness.</summary>
+    public void TightBounds(in JQuaternion orientation, in JVector position, out JBoundingBox box) => Bounds(orientation, position, 0.01f, out box);
+
+    private void Bounds(in JQuaternion orientation, in JVector position, float margin, out JBoundingBox box)
     {
-        const float margin = 0.01f;   // as Jitter2 pads its own triangles, so a flat one has some thickness
         JVector.Transform(a, orientation, out var wa);
         JVector.Transform(b, orientation, out var wb);
         JVector.Transform(c, orientation, out var wc);
