@@ -33,7 +33,7 @@ internal static class LevelBench
     private sealed class Samples
     {
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
-        public readonly List<double> Tiles = new(), Moved = new(), Reinserted = new(), AddedOrRemoved = new();
+        public readonly List<double> Tiles = new(), CutTiles = new(), Reinserted = new(), AddedOrRemoved = new();
         public int Collected, Touched, Fallen, Steps, Triangles;
     }
 
@@ -70,10 +70,12 @@ internal static class LevelBench
         if (into is null) return s;
         into.Cut.AddRange(s.Cut); into.Swap.AddRange(s.Swap); into.Simulate.AddRange(s.Simulate);
         into.Triggers.AddRange(s.Triggers); into.Total.AddRange(s.Total); into.CutSwap.AddRange(s.CutSwap);
-        into.Tiles.AddRange(s.Tiles); into.Reinserted.AddRange(s.Reinserted); into.AddedOrRemoved.AddRange(s.AddedOrRemoved);
+        into.Tiles.AddRange(s.Tiles); into.CutTiles.AddRange(s.CutTiles); into.Reinserted.AddRange(s.Reinserted); into.AddedOrRemoved.AddRange(s.AddedOrRemoved);
         into.Collected += s.Collected; into.Touched += s.Touched; into.Fallen += s.Fallen; into.Steps += s.Steps;
         return into;
     }
+
+    private static double Average(List<double> v) => v.Count == 0 ? 0 : v.Average();
 
     private static void Report(int count, string label, Samples s)
     {
@@ -84,7 +86,7 @@ internal static class LevelBench
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
         Console.WriteLine($"    triggers  {F(s.Triggers)}");
         Console.WriteLine($"    total     {F(s.Total)}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, medians: tiles swapped {Stats.Median(s.Tiles):0}, triangles put back in the broad phase {Stats.Median(s.Reinserted):0}, triangles added or removed {Stats.Median(s.AddedOrRemoved):0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, means: tiles cut {Average(s.CutTiles):0.00}, tiles swapped {Average(s.Tiles):0.00}, triangles put back in the broad phase {Average(s.Reinserted):0.0}, triangles added or removed {Average(s.AddedOrRemoved):0.0}"));
     }
 
     private static Samples RunOnce(int count, bool tiled)
@@ -149,6 +151,7 @@ internal static class LevelBench
                 samples.CutSwap.Add(c + s);
                 var ground = manager.GeneratedMeshCollider!;
                 samples.Tiles.Add(ground.LastChangedTiles);
+                samples.CutTiles.Add(manager.LastRetriangulatedTiles);
                 samples.Reinserted.Add(ground.LastReinsertedShapes);
                 samples.AddedOrRemoved.Add(ground.LastAddedOrRemovedShapes);
             }

@@ -43,6 +43,9 @@ public partial class HoleManager : Singleton<HoleManager>
     /// <summary>The number of ground outlines written at the last rebuild (also the hole path's index).</summary>
     internal int PathCount => pathCount;
 
+    /// <summary>Ground tiles cut again by the last regeneration.</summary>
+    internal int LastRetriangulatedTiles => tiles?.LastRetriangulatedTiles ?? 0;
+
     /// <summary>The mesh last given to the generated ground collider.</summary>
     internal Mesh? GeneratedMesh => generatedMesh;
 
