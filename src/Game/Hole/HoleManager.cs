@@ -53,7 +53,7 @@ public partial class HoleManager : Singleton<HoleManager>
 
     protected override void OnDisable() => BaseLevelManager<GameManager>.OnLevelLoaded -= InitializeGround2DCollider;
 
-    /// <summary>The ground rebuild for the game manager's current path object ("Init Ground").</summary>
+    /// <summary>The ground rebuild for the game manager's current path object, on every level load.</summary>
     private void InitializeGround2DCollider() => InitializeGround2DCollider(HoleGame.CurrentPath);
 
     /// <summary>
@@ -105,8 +105,8 @@ public partial class HoleManager : Singleton<HoleManager>
         Update3DMeshCollider();
     }
 
-    // The turn of the hole 2D shape's plane that matches the hole's heading about the vertical:
-    // a turn by a about world y moves plane x towards −plane y.
+    // The hole 2D shape's turn within its plane for the hole's heading: plane y is world z, so a
+    // heading a (about world +y, from +z towards +x) is a turn by −a about the plane's z.
     private static Quaternion PlaneTurn(Quaternion worldRotation)
     {
         if (worldRotation.LengthSquared() <= 1e-12f) return Quaternion.Identity;
