@@ -116,6 +116,26 @@ public class GroupTests : IDisposable
     }
 
     [Fact]
+    public void Get_collectables_lists_the_chunks_objects_in_hierarchy_order_leaving_out_inactive_branches()
+    {
+        var root = new SceneObject("chunk");
+        var chunk = root.AddComponent<CollectablePoolController>();
+        var own = root.AddComponent<Collectable>();
+        var a = root.AddChild("a").AddComponent<Collectable>();
+        var group = root.AddChild("group");
+        var b = group.AddChild("b").AddComponent<Collectable>();
+        var off = root.AddChild("off");
+        off.AddChild("c").AddComponent<Collectable>();
+        off.SetActive(false);
+        var d = root.AddChild("d").AddComponent<Collectable>();
+        d.Enabled = false;   // a switched-off component on an active object still counts
+
+        chunk.GetCollectable();
+
+        Assert.Equal([own, a, b, d], chunk.collectables);
+    }
+
+    [Fact]
     public void The_marker_puts_its_limits_in_range_when_it_is_made()
     {
         var level = SceneObject.CreateTemplate("level");
