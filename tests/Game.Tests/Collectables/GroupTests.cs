@@ -116,6 +116,20 @@ public class GroupTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_camera_the_chunk_stays_as_it_is_until_one_comes()
+    {
+        camera.Enabled = false;
+        var marker = Marker(new Vector3(0, 0, 100));   // out of range, once there is a camera to say so
+        scene.Run(6);
+        var chunk = marker.CurrentPooledObj!;
+        Assert.True(chunk.HasSpawned, "the chunk's own delayed spawn showed it");
+
+        camera.Enabled = true;
+        scene.Run(1);
+        Assert.False(chunk.HasSpawned);
+    }
+
+    [Fact]
     public void Get_collectables_lists_the_chunks_objects_in_hierarchy_order_leaving_out_inactive_branches()
     {
         var root = new SceneObject("chunk");
