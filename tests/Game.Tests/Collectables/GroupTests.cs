@@ -91,6 +91,7 @@ public class GroupTests : IDisposable
         fallen.ActivateFall(true);
         scene.Run(30);
         Assert.NotEqual(home, fallen.Transform.Position);
+        Assert.False(removed.SceneObject.ActiveSelf, "spawning a spawned chunk again every frame shows nothing");
 
         camera.Transform.Position = new Vector3(0, 0, 18);   // the place is now 2 ahead: too near
         scene.Run(1);
