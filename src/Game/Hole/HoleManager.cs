@@ -101,6 +101,8 @@ public partial class HoleManager : Singleton<HoleManager>
         holeTransform.LocalScale = new Vector3(s, s, s);
         holeTransform.Rotation = PlaneTurn(worldRotation);
         holeTurn = worldRotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(worldRotation) : Quaternion.Identity;
+        PlaceHoleOutline();
+        if (HoleAlreadyPlaced()) return;
         Update2DGroundHole();
         Update3DMeshCollider();
     }
@@ -116,10 +118,10 @@ public partial class HoleManager : Singleton<HoleManager>
         return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw);
     }
 
-    private void Update2DGroundHole()
+    // The hole shape's path 0 as it stands where the hole's transform puts it, into placedHole.
+    private void PlaceHoleOutline()
     {
         var hole = hole2DCollider!;
-        var ground = ground2DCollider!;
         var outline = hole.GetPath(0);   // a copy: the hole shape's own path stays as it is
         var place = hole.Transform.Position;
         float s = hole.Transform.LocalScale.X;
@@ -129,9 +131,27 @@ public partial class HoleManager : Singleton<HoleManager>
             var p = Vector3.Transform(new Vector3(outline[i].X * s, 0f, outline[i].Y * s), holeTurn);
             placedHole[i] = new Vector2(place.X + p.X, place.Y + p.Z);
         }
+    }
+
+    // Writes the placed outline as the hole path, after the ground outlines.
+    private void Update2DGroundHole()
+    {
+        var ground = ground2DCollider!;
         ground.PathCount = pathCount + 1;
         ground.SetPath(pathCount, placedHole);
         ground.SetPathRole(pathCount, PathRole.Hole);
+    }
+
+    // True when the hole path already holds exactly this outline: the hole stands still (as at
+    // the path's end, where the follower keeps writing the same place), and a new mesh would be
+    // the same ground again.
+    private bool HoleAlreadyPlaced()
+    {
+        var ground = ground2DCollider!;
+        if (ground.PathCount != pathCount + 1 || ground.GetPathRole(pathCount) != PathRole.Hole || generatedMesh == null) return false;
+        var written = ground.Region.GetPathSpan(pathCount);
+        return written.Length == placedHole.Length
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(written).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(placedHole.AsSpan()));
     }
 
     private void SetPathsToCollider(List<Vector2[]> allPaths)
