@@ -35,6 +35,7 @@ internal static class LevelBench
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
         public readonly List<double> Tiles = new(), CutTiles = new(), Reinserted = new(), AddedOrRemoved = new();
         public int Collected, Touched, Fallen, Steps, Triangles;
+        public bool Tiled;
     }
 
     public static void Run(string[] args)
@@ -86,7 +87,7 @@ internal static class LevelBench
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
         Console.WriteLine($"    triggers  {F(s.Triggers)}");
         Console.WriteLine($"    total     {F(s.Total)}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, means: tiles cut {Average(s.CutTiles):0.00}, tiles swapped {Average(s.Tiles):0.00}, triangles put back in the broad phase {Average(s.Reinserted):0.0}, triangles added or removed {Average(s.AddedOrRemoved):0.0}"));
+        if (s.Tiled) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, means: tiles cut {Average(s.CutTiles):0.00}, tiles swapped {Average(s.Tiles):0.00}, triangles put back in the broad phase {Average(s.Reinserted):0.0}, triangles added or removed {Average(s.AddedOrRemoved):0.0}"));
     }
 
     private static Samples RunOnce(int count, bool tiled)
@@ -94,7 +95,7 @@ internal static class LevelBench
         GameManager.ResetForTests();
         HoleManager.ResetForTests();
         ClearNotifications();
-        var samples = new Samples();
+        var samples = new Samples { Tiled = tiled };
         var collectables = new List<Collectable>(count);
         int collected = 0;
         using (var host = new HeadlessHost(Step))
