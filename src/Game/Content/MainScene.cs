@@ -58,6 +58,10 @@ public static class MainScene
         new SceneObject("Haptics").AddComponent<HapticsManager>();
         var holes = BuildHoleManager();
         var hole = BuildHole();
+        var cut = hole.SceneObject.AddComponent<HoleCutBetweenRuns>();
+        cut.Holes = holes;
+        cut.MovingPart = hole.HoleTransform;
+        cut.Manager = manager;
         BuildCamera(hole);
         BuildRemovalVolume();
         var look = holes.generatedMeshCollider!.SceneObject.AddComponent<GroundLook>();
