@@ -108,12 +108,15 @@ public sealed class ShippedContentTests : IDisposable
     {
         var table = TuningTable();
         Assert.True(table.Count >= 16, "the table covers the upgrade levels a player reaches");
+        CSVLevelDataReader reader = null!;
+        fx.Host!.LoadScene("tuning", _ => reader = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>());
+        Assert.DoesNotContain(fx.Log.Entries, e => e.Level >= LogLevel.Warning);
         foreach (var (level, row) in table)
         {
             // The cards compute these two from the multipliers, in single precision as written.
             float formula = (float)((float)((float)level * 0.1f) + 1f) * 1f;
-            Assert.Equal(formula, row["income"]);
-            Assert.Equal(formula, row["size"]);
+            Assert.Equal(formula, reader.GetValue(level, "income"));
+            Assert.Equal(formula, reader.GetValue(level, "size"));
             Assert.True(row["energy"] > 0f && row["energyPrice"] > 0f && row["incomePrice"] > 0f && row["sizePrice"] > 0f, $"row {level}");
             if (table.TryGetValue(level - 1, out var previous))
                 foreach (var column in new[] { "energy", "energyPrice", "incomePrice", "sizePrice" })
