@@ -79,7 +79,7 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData(10, 3, 5)]
     public void Each_goal_is_reachable_in_the_energy_and_size_a_player_has_by_then(int levelNumber, int energyLevel, int sizeLevel)
     {
-        const float share = 0.6f;
+        const float share = 0.5f;
         var world = WorldContent.Load();
         var table = TuningTable();
         var level = world.Levels.Single(l => l.LevelNumber == levelNumber);
