@@ -37,8 +37,14 @@ public static class MainScene
     /// <summary>How far ahead of the hole the camera looks, so the hole sits in the lower part of the picture.</summary>
     public const float LookAhead = 3.5f;
 
-    /// <summary>Top of the removal volume: below the ground pieces (whose bottom is 1 below the surface).</summary>
-    public const float RemovalTop = -1.3f;
+    /// <summary>
+    /// Top of the removal volume: a little below the ground pieces' bottom. An object that drops
+    /// into the opening reaches it within a few steps, while the hole still lies under it.
+    /// </summary>
+    public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
+
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
+    public const float RemovalWidth = 200f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);
@@ -224,7 +230,7 @@ public static class MainScene
         var o = new SceneObject("Removal volume");
         o.Transform.Position = new Vector3(0f, RemovalTop - 3f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(600f, 6f, 600f);
+        box.Size = new Vector3(RemovalWidth, 6f, RemovalWidth);
         box.IsTrigger = true;
         o.AddComponent<ObstacleDestroyer>();
     }

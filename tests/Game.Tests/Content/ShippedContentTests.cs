@@ -25,6 +25,9 @@ public sealed class ShippedContentTests : IDisposable
         Assert.All(world.Levels, l => Assert.NotNull(world.LayoutOf(l)));
         Assert.Equal(Directory.GetFiles(Path.Combine(ContentFolderFixture.ShippedData, ChunkLayouts.FolderName), "*.json").Length, world.Chunks.Count);
         Assert.Equal(WorldContent.CoinTag, world.Pools[0].Tag);
+        // Whatever falls anywhere on any level's ground lands in the removal volume.
+        foreach (var piece in world.Layouts.Values.SelectMany(l => l.Ground))
+            Assert.True(MathF.Max(MathF.Abs(piece.Centre.X), MathF.Abs(piece.Centre.Y)) + piece.Size.Length() / 2f < MainScene.RemovalWidth / 2f, $"ground at {piece.Centre}");
         // Every kind and every chunk is used somewhere, so none of them is dead data.
         var usedChunks = world.Layouts.Values.SelectMany(l => l.Groups).Select(g => g.Chunk.Tag).ToHashSet();
         Assert.Equal(world.Chunks.Keys.Order(), usedChunks.Order());
@@ -70,13 +73,13 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData(1, 0, 0)]
     [InlineData(2, 0, 1)]
     [InlineData(3, 0, 1)]
-    [InlineData(4, 0, 2)]
-    [InlineData(5, 1, 2)]
+    [InlineData(4, 0, 1)]
+    [InlineData(5, 0, 2)]
     [InlineData(6, 1, 2)]
-    [InlineData(7, 1, 3)]
-    [InlineData(8, 2, 3)]
-    [InlineData(9, 2, 4)]
-    [InlineData(10, 3, 5)]
+    [InlineData(7, 1, 2)]
+    [InlineData(8, 1, 3)]
+    [InlineData(9, 1, 3)]
+    [InlineData(10, 2, 3)]
     public void Each_goal_is_reachable_in_the_energy_and_size_a_player_has_by_then(int levelNumber, int energyLevel, int sizeLevel)
     {
         const float share = 0.5f;
