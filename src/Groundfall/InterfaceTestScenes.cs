@@ -27,6 +27,7 @@ public static class InterfaceTestScenes
     {
         if (view == "loading")
         {
+            App.TargetFrameRate = 30;
             GameInterface.BuildLoading();
             new SceneObject("Script").AddComponent<Script>().View = view;
             return;

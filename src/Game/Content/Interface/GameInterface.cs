@@ -46,7 +46,7 @@ public static class GameInterface
         var root = UiFactory.CreateUiObject("Loading Interface");
         AddFittedCanvas(root);
         // A soft vertical gradient in bands, lighter towards the bottom.
-        const int bands = 12;
+        const int bands = 48;
         var top = Colour.FromHex("#3D8BFF");
         var bottom = Colour.FromHex("#9FD3FF");
         for (int i = 0; i < bands; i++)
@@ -56,17 +56,18 @@ public static class GameInterface
             Paint(band, Colour.Lerp(top, bottom, i / (bands - 1f)));
         }
 
-        Text(root, "Title Shadow", "Groundfall", 150f, S.Shadow.WithAlpha(0.35f), Centre, new Vector2(0f, 392f), new Vector2(1000f, 200f));
-        Text(root, "Title", "Groundfall", 150f, S.TextOnColour, Centre, new Vector2(0f, 400f), new Vector2(1000f, 200f));
-        InterfaceIcons.Make(root, "Hole", Centre, new Vector2(0f, 20f), 420f, InterfaceIcons.Hole);
+        var column = Column(root);
+        Text(column, "Title Shadow", "Groundfall", 150f, S.Shadow.WithAlpha(0.35f), Centre, new Vector2(0f, 392f), new Vector2(1000f, 200f));
+        Text(column, "Title", "Groundfall", 150f, S.TextOnColour, Centre, new Vector2(0f, 400f), new Vector2(1000f, 200f));
+        InterfaceIcons.Make(column, "Hole Picture", Centre, new Vector2(0f, 20f), 460f, InterfaceIcons.Swallow);
 
-        var holder = Node(root, "Loading", Bottom, new Vector2(0f, 420f), new Vector2(800f, 72f));
+        var holder = Node(column, "Loading", Bottom, new Vector2(0f, 420f), new Vector2(800f, 72f));
         var bar = GameplayScreenLayout.Bar(holder, "Loading Bar", Vector2.Zero, new Vector2(800f, 72f), S.Green, out _, out var fill, anchor: Centre);
         var loading = holder.AddComponent<LoadingBarController>();
         loading.active = true;
         loading.content = bar.Transform;
         loading.fill = fill;
-        Text(root, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
+        Text(column, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
     }
 
     private static void InterfaceCamera(Camera? worldCamera)

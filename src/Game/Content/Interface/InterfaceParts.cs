@@ -47,6 +47,18 @@ internal static class InterfaceParts
     }
 
     /// <summary>
+    /// The reference-wide strip down the middle of a screen that its content is laid out in: the
+    /// whole canvas on a portrait window, a centred column on a wider one (full-screen shades go
+    /// on the root instead).
+    /// </summary>
+    public static SceneObject Column(SceneObject root)
+    {
+        var column = root.AddUiChild("Column", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        column.Rect().SizeDelta = new Vector2(InterfaceStyle.Reference.X, 0f);
+        return column;
+    }
+
+    /// <summary>
     /// An empty rectangle whose <paramref name="anchor"/> point (fractions of its own rectangle)
     /// sits <paramref name="offset"/> away from the same point of its parent: (0, 1) and (40, -50)
     /// put its top-left corner 40 in and 50 down from the parent's. Its pivot is its centre, so it

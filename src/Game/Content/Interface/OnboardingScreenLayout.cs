@@ -18,8 +18,8 @@ internal static class OnboardingScreenLayout
     public static OnboardingScreen Build()
     {
         var screen = ScreenTemplate<OnboardingScreen>(popUp: true);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
+        var root = Column(screen.SceneObject);
         screen.startTutorial = DragHint(root).Transform;
         screen.upgradeTutorial = UpgradeHint(root).Transform;
         return screen;
