@@ -89,8 +89,9 @@ public static class GameInterface
     {
         var root = UiFactory.CreateUiTemplate("Coin");
         AddFittedCanvas(root, CoinSortingOrder);
-        root.AddComponent<CoinController>();
-        InterfaceIcons.Make(root, "Picture", Centre, Vector2.Zero, 96f, InterfaceIcons.Coin);
+        var coin = root.AddComponent<CoinController>();
+        var picture = InterfaceIcons.Make(root, "Picture", Centre, Vector2.Zero, 96f, InterfaceIcons.Coin);
+        coin.rectTransform = picture.Transform as RectTransform;
         return root;
     }
 }

@@ -71,12 +71,12 @@ public class LayoutBoxTests : UiKitTestBase
         var (box, row) = Build<HorizontalBox, HorizontalLayoutGroup>();
         Assert.Equal(new[] { DrivenDimensions.Width }, box.Tracker.Entries.Select(e => e.dimensions));
         Host.Run(2);
-        Assert.Equal(0, InterfaceModule.Require().PendingLayoutMarks);   // a settled layout stops marking itself
+        Assert.Equal(0, UiModule.Require().PendingLayoutMarks);   // a settled layout stops marking itself
 
         box.Enabled = false;
 
         Assert.Empty(box.Tracker.Entries);
-        Assert.True(InterfaceModule.Require().PendingLayoutMarks > 0);
+        Assert.True(UiModule.Require().PendingLayoutMarks > 0);
         ((RectTransform)row.Transform).SizeDelta = new Vector2(60f, 40f);
         Host.Run(2);
         Assert.Equal(new Vector2(60f, 40f), Size(row));
@@ -141,5 +141,19 @@ public class GridLayoutResizerTests : UiKitTestBase
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
+    public void Each_box_allows_one_instance_per_object()
+    {
+        Host.LoadScene("boxes", _ => { });
+        var obj = UiFactory.CreateCanvas("canvas").SceneObject.AddUiChild("box");
+        var first = obj.AddComponent<HorizontalBox>();
+        var error = Assert.Throws<InvalidOperationException>(() => obj.AddComponent<HorizontalBox>());
+        Assert.Equal("HorizontalBox allows one instance per object; 'box' already has one.", error.Message);
+        obj.AddComponent<VerticalBox>();   // the other kind is its own
+        Assert.Throws<InvalidOperationException>(() => obj.AddComponent<VerticalBox>());
+        Assert.Same(first, Assert.Single(obj.GetComponents<HorizontalBox>()));
+        Assert.Single(obj.GetComponents<VerticalBox>());
     }
 }
