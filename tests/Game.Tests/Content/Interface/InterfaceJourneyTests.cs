@@ -90,7 +90,7 @@ public sealed class InterfaceJourneyTests
         foreach (var button in new[] { sizeBuy, start })
         {
             var centre = BodyRect(button).Centre;
-            Assert.True(InterfaceModule.Current!.ControlAt(centre) == button, $"{button.SceneObject.Name} is blocked at {centre}");
+            Assert.True(UiModule.Current!.ControlAt(centre) == button, $"{button.SceneObject.Name} is blocked at {centre}");
         }
     }
 
