@@ -15,13 +15,13 @@ public static class GameInterface
     /// is created before the game manager), the UIManager with the five screen templates (the
     /// upgrade and gameplay screens full screens, the onboarding, end-of-level and settings screens
     /// pop-ups) and the interface camera, tagged "UIVFX", which the gameplay screen's canvas is
-    /// drawn through. The camera rides on <paramref name="worldCamera"/> (the main camera when not
-    /// given) with the same view, so a point on that canvas is where the main camera puts it on
-    /// the screen, as the flying coins need. Answers the flying coin's template, which the world
+    /// drawn through. From its first frame that camera rides on the main camera with the same
+    /// view (the main camera may be made after this call), so a point on that canvas is where the
+    /// main camera puts it on the screen, as the flying coins need. Answers the flying coin's template, which the world
     /// content puts in the pool under the tag "coin". Makes nothing that reaches the game manager,
     /// which the world content creates after this call.
     /// </summary>
-    public static SceneObject BuildMain(Camera? worldCamera = null)
+    public static SceneObject BuildMain()
     {
         var screens = new SceneObject("Screens");
         screens.AddComponent<ScreenController>();
@@ -33,7 +33,7 @@ public static class GameInterface
         ui.screens.Add(EndLevelScreenLayout.Build());
         ui.screens.Add(SettingsScreenLayout.Build());
 
-        InterfaceCamera(worldCamera != null ? worldCamera : Camera.Main);
+        InterfaceCamera();
         return CoinTemplate();
     }
 
@@ -70,18 +70,11 @@ public static class GameInterface
         Text(column, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
     }
 
-    private static void InterfaceCamera(Camera? worldCamera)
+    private static void InterfaceCamera()
     {
         var obj = new SceneObject("Interface Camera") { Tag = GetVFXCam.CameraTag };
-        var camera = obj.AddComponent<Camera>();
-        camera.IsMain = false;
-        if (worldCamera == null) return;
-        camera.FieldOfView = worldCamera.FieldOfView;
-        camera.NearClip = worldCamera.NearClip;
-        camera.FarClip = worldCamera.FarClip;
-        obj.Transform.SetParent(worldCamera.Transform, false);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.AddComponent<Camera>().IsMain = false;
+        obj.AddComponent<RideMainCamera>();
     }
 
     // A coin carries its own canvas: the game manager moves flying coins to the scene's root.
@@ -90,6 +83,10 @@ public static class GameInterface
         var root = UiFactory.CreateUiTemplate("Coin");
         AddFittedCanvas(root, CoinSortingOrder);
         var coin = root.AddComponent<CoinController>();
+        coin.arcHeight = 80f;
+        coin.bounceHeight = 60f;
+        coin.bounceDuration = 0.2f;
+        coin.randomOffsetRange = 0.6f;   // world units: a short hop out of the hole
         var picture = InterfaceIcons.Make(root, "Picture", Centre, Vector2.Zero, 96f, InterfaceIcons.Coin);
         coin.rectTransform = picture.Transform as RectTransform;
         return root;

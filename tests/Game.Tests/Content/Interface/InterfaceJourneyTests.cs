@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundfall.Engine;
 using Groundfall.Engine.UI;
 
@@ -108,6 +109,16 @@ public sealed class InterfaceJourneyTests
         Assert.True(target != null, "the gameplay screen hands the game manager a money target");
         Assert.True(target.SceneObject.GetComponentInParent<GameplayScreen>() != null, "the coins' target lives on the gameplay screen");
         Assert.True(scene.Logged.Contains(LogLevel.Info, "Successfully assigned the UIVFX camera to the canvas."));
+        AssertSeenWhereDrawn(target);
+
+        // The camera follows the hole: the counter stays where the main camera sees it.
+        scene.MainCamera.Transform.Position += new Vector3(1.5f, 0.5f, 6f);
+        scene.Run(0.1f);
+        AssertSeenWhereDrawn(target);
+    }
+
+    private static void AssertSeenWhereDrawn(RectTransform target)
+    {
         var seen = Camera.Main!.WorldToScreenPoint(target.Position);
         var drawn = target.ScreenRect.Centre;
         Assert.True(Math.Abs(seen.X - drawn.X) < 1f && Math.Abs(seen.Y - drawn.Y) < 1f, $"the main camera puts the target at {seen}, it is drawn at {drawn}");
