@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Groundfall.Engine;
+using Groundfall.Engine.UI;
 using Zanvoro.LevelManagement;
 
 /// <summary>
@@ -94,11 +96,16 @@ public static class InterfaceTestScenes
     {
         public string View = "";
         [RuntimeOnly] private float clock;
-        [RuntimeOnly] private bool done;
+        [RuntimeOnly] private bool done, reported;
 
         protected override void OnFrame()
         {
             clock += Time.DeltaTime;
+            if (done && !reported && clock >= 1.8f)
+            {
+                reported = true;
+                Report();
+            }
             if (done || clock < 1.2f) return;
             done = true;
             var game = Singleton<GameManager>.Instance;
@@ -122,5 +129,52 @@ public static class InterfaceTestScenes
                     break;
             }
         }
+
+        // Once the screen has settled: a point of every button of the top screen (just under the
+        // top edge of its face, clear of its caption) and of the bars' fills and the goal counters,
+        // with the colour it is drawn in, for a test to find in the screenshot.
+        private void Report()
+        {
+            var controller = Zanvoro.UI.ScreenController.instance;
+            if (controller == null)
+            {
+                var loading = FindFirstActive<LoadingBarController>();
+                if (loading != null) Report(loading.SceneObject);
+                return;
+            }
+            // From the top screen down, as far as the first one whose shade dims what lies below.
+            var screens = controller.SceneObject.Transform;
+            for (int i = screens.ChildCount - 1; i >= 0; i--)
+            {
+                var screen = screens.GetChild(i).SceneObject;
+                if (!screen.ActiveInHierarchy) continue;
+                Report(screen);
+                if (screen.Transform.ChildCount > 0 && screen.Transform.GetChild(0).SceneObject.Name == "Shade") break;
+            }
+        }
+
+        private static void Report(SceneObject root)
+        {
+            foreach (var button in root.GetComponentsInChildren<Button>())
+            {
+                if (button.TargetGraphic is not Image face || !(face.Colour.A > 0.5f)) continue;
+                var r = face.RectTransform.ScreenRect;
+                Marker(button.SceneObject.Name, r.X + r.Width * 0.5f, r.Y + r.Height * 0.12f, face.Colour);
+            }
+            foreach (var fill in root.GetComponentsInChildren<Image>())
+            {
+                if (fill.Type != ImageType.Filled || fill.FillMethod != FillMethod.Horizontal || !(fill.FillAmount > 0.1f)) continue;
+                var r = fill.RectTransform.ScreenRect;
+                Marker(fill.Transform.Parent!.SceneObject.Name + " fill", r.X + r.Width * 0.03f, r.Y + r.Height * 0.5f, fill.Colour);
+            }
+            foreach (var counter in root.GetComponentsInChildren<GoalUIController>())
+            {
+                var r = ((RectTransform)counter.Transform).ScreenRect;
+                Marker(counter.SceneObject.Name, r.X + r.Width * 0.92f, r.Y + r.Height * 0.5f, Colour.White);
+            }
+        }
+
+        private static void Marker(string name, float x, float y, Colour colour) =>
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test scene: marker \"{name}\" at {(int)x},{(int)y} colour {colour.ToRgba32():X8}"));
     }
 }
