@@ -164,7 +164,8 @@ internal static class InterfaceParts
     /// <summary>
     /// A button: a rounded coloured body with a shadow and a darker lip below it, on an object that
     /// carries the <see cref="Button"/> and the action <typeparamref name="T"/> bound to it. The body
-    /// is the button's tinted graphic and its hit area; the content goes under the body.
+    /// is the button's tinted graphic and its hit area; the content goes under the body. Every
+    /// button but Start (which has its own press animation) squashes while held.
     /// </summary>
     public static T Button<T>(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Colour colour, Colour lip,
         float radius = InterfaceStyle.ButtonRadius) where T : Behaviour, new()
@@ -182,6 +183,7 @@ internal static class InterfaceParts
         button.DisabledTint = Colour.White;   // a locked button shows its own colour, not a washed-out grey
         var action = root.AddComponent<T>();
         if (action is ButtonAction buttonAction) buttonAction.OnValuesEdited();
+        if (action is not StartButtonController) root.AddComponent<PressSquash>();
         return action;
     }
 

@@ -95,6 +95,25 @@ public sealed class InterfaceJourneyTests
         }
     }
 
+    [Fact]
+    public void A_held_buy_button_squashes_and_springs_back_and_the_press_buys_through_the_hint()
+    {
+        using var scene = new InterfaceScene(360, 640, isFirstRun: 1);
+        scene.Run(1.2f);
+        var buy = scene.Open<UpgradeScreen>()!.SceneObject.GetComponentsInChildren<BuyUpgradeButtonController>().Single(b => b.upgradeType == UpgradeType.Size);
+        var centre = BodyRect(buy.upgradeBtn!).Centre;
+
+        scene.Host.Input.Press(centre);
+        scene.Run(0.25f);
+        Assert.Equal(0.94f, buy.Transform.LocalScale.X, 3);
+        Assert.Equal(0, scene.Manager.HoleSizeLevel);
+
+        scene.Host.Input.Release();
+        scene.Run(0.25f);
+        Assert.Equal(1f, buy.Transform.LocalScale.X, 3);
+        Assert.Equal(1, scene.Manager.HoleSizeLevel);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
