@@ -57,6 +57,7 @@ public sealed class InterfaceScene : IDisposable
             MainCamera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
             Ui = SceneSingleton<UIManager>.Instance!;
         });
+        Host.Input.Point(new Vector2(width * 0.5f, height * 0.5f));
     }
 
     /// <summary>Runs whole frames for about <paramref name="seconds"/> of game time.</summary>
