@@ -136,6 +136,40 @@ public sealed class InterfaceJourneyTests
         AssertSeenWhereDrawn(target);
     }
 
+    [Fact]
+    public void A_coin_from_the_template_lands_on_the_money_counter_and_pays()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        scene.Run(1.2f);
+        scene.Ui.OpenScreen<GameplayScreen>();
+        scene.Run(0.2f);
+        var target = scene.Manager.CurrentMoneyTargetUI!;
+        float money = scene.Manager.CurrentIncome;
+
+        var coin = EngineObject.Instantiate(scene.CoinTemplate).GetComponent<CoinController>()!;
+        coin.AnimateCoin(new Vector3(0f, 0f, 4f), target, 0.5f, 7f);
+        scene.Run(1f);
+
+        Assert.Equal(money + 7f, scene.Manager.CurrentIncome);
+        var landed = coin.rectTransform!.ScreenRect.Centre;
+        var counter = target.ScreenRect.Centre;
+        Assert.True(Vector2.Distance(landed, counter) < 1f, $"the coin landed at {landed}, the counter's coin is at {counter}");
+        Assert.False(scene.Logged.ContainsFragment(LogLevel.Error, "CoinController"), "the coin reported a problem");
+    }
+
+    [Fact]
+    public void Every_button_in_the_screens_is_wired_to_its_button()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        foreach (var template in scene.Ui.screens)
+        {
+            foreach (var action in template.SceneObject.GetComponentsInChildren<ButtonAction>(true))
+                Assert.True(action.button == action.GetComponent<Button>() && action.button != null, $"{template.GetType().Name}: {action.SceneObject.Name} has no button");
+            foreach (var buy in template.SceneObject.GetComponentsInChildren<BuyUpgradeButtonController>(true))
+                Assert.True(buy.upgradeBtn != null && buy.upgradeBGBtnImage != null && buy.levelText != null && buy.priceText != null, $"{buy.upgradeType} buy button is not wired");
+        }
+    }
+
     private static void AssertSeenWhereDrawn(RectTransform target)
     {
         var seen = Camera.Main!.WorldToScreenPoint(target.Position);
