@@ -87,8 +87,7 @@ public static class CollectableModels
 
     private static MeshRenderer Part(SceneObject target, string name, MeshShape shape, Mesh? mesh, Colour colour, Vector3 position, Vector3 scale, float shadow = 0f)
     {
-        var part = new SceneObject(name);
-        part.Transform.SetParent(target.Transform, false);
+        var part = target.AddChild(name);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         var look = part.AddComponent<MeshRenderer>();

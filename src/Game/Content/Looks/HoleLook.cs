@@ -32,23 +32,20 @@ public static class HoleLook
     public static MeshRenderer Attach(SceneObject movingPart)
     {
         ArgumentNullException.ThrowIfNull(movingPart);
-        var pit = new SceneObject("Pit");
-        pit.Transform.SetParent(movingPart.Transform, false);
+        var pit = movingPart.AddChild("Pit");
         pit.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         var wall = pit.AddComponent<MeshRenderer>();
         wall.Shape = MeshShape.Mesh;
         wall.Mesh = PitMeshes.Wall;
         wall.Colour = WallColour;
 
-        var floor = new SceneObject("Pit floor");
-        floor.Transform.SetParent(pit.Transform, false);
+        var floor = pit.AddChild("Pit floor");
         var floorLook = floor.AddComponent<MeshRenderer>();
         floorLook.Shape = MeshShape.Mesh;
         floorLook.Mesh = PitMeshes.Floor;
         floorLook.Colour = FloorColour;
 
-        var rim = new SceneObject("Rim ring");
-        rim.Transform.SetParent(movingPart.Transform, false);
+        var rim = movingPart.AddChild("Rim ring");
         var rimLook = rim.AddComponent<MeshRenderer>();
         rimLook.Shape = MeshShape.Mesh;
         rimLook.Mesh = PitMeshes.Rim;
