@@ -24,7 +24,9 @@ namespace Groundfall.Bench;
 /// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the hole
 /// manager cuts the whole ground again every step (one tile over the whole level) and the bench
 /// removes the one ground body and builds it again from the new mesh, the generated collider's
-/// own surface standing aside. Release build only; `-- level [runs]`.
+/// own surface standing aside. Last, the same for the busiest shipped level (the most objects in
+/// its groups), played in the game's own "Main" scene as the executable builds it, collectable
+/// groups and all. Release build only; `-- level [runs]`.
 /// </summary>
 internal static class LevelBench
 {
