@@ -55,9 +55,8 @@ public static class MainScene
         var world = WorldContent.Load();
 
         var tuning = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>();
-        // The camera comes before the interface, whose own camera rides on it with the same view.
         var follow = BuildCamera();
-        var coinTemplate = GameInterface.BuildMain(follow.SceneObject.GetComponent<Camera>());
+        var coinTemplate = GameInterface.BuildMain();
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.csvReader = tuning;
