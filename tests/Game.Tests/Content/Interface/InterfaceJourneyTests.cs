@@ -158,6 +158,24 @@ public sealed class InterfaceJourneyTests
     }
 
     [Fact]
+    public void A_counters_icon_bumps_when_its_number_changes_and_settles_back()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        scene.Run(1.2f);
+        var gameplay = scene.Ui.OpenScreen<GameplayScreen>()!;
+        scene.Run(0.5f);
+        var counter = gameplay.goalsCounters.First(c => c.SceneObject.ActiveSelf);
+        var icon = counter.SceneObject.GetComponentInChildren<ChangeBump>()!.Transform;
+        Assert.Equal(1f, icon.LocalScale.X);   // opening the screen is no change
+
+        counter.text!.Text = "3";
+        scene.Run(0.125f);
+        Assert.InRange(icon.LocalScale.X, 1.05f, 1.15f);
+        scene.Run(0.25f);
+        Assert.Equal(1f, icon.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Every_button_in_the_screens_is_wired_to_its_button()
     {
         using var scene = new InterfaceScene(540, 960);
