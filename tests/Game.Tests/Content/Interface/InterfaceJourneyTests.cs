@@ -115,11 +115,11 @@ public sealed class InterfaceJourneyTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    public void Coins_aim_at_the_money_counter_where_the_main_camera_sees_it(int width, int height)
+    [InlineData(540, 960, false)]   // the main camera made after the interface
+    [InlineData(1080, 1920, true)]  // made before it and handed to the builder
+    public void Coins_aim_at_the_money_counter_where_the_main_camera_sees_it(int width, int height, bool cameraFirst)
     {
-        using var scene = new InterfaceScene(width, height);
+        using var scene = new InterfaceScene(width, height, cameraFirst: cameraFirst);
         scene.Run(1.2f);
         scene.Ui.OpenScreen<GameplayScreen>();
         scene.Run(0.2f);
