@@ -45,6 +45,8 @@ public sealed class InterfaceJourneyTests
         var end = scene.Open<EndLevelScreen>()!;
         Assert.True(end._lose!.SceneObject.ActiveSelf && !end._win!.SceneObject.ActiveSelf, "a lost run shows the loss face only");
         Assert.Equal("0", end._lose.SceneObject.GetComponentInChildren<EndLevelMoneyLabel>()!.label!.Text);
+        // Never dragged: the drag hint's screen is still open, but the hint no longer shows under the end screen.
+        Assert.Equal(0f, onboarding.startTutorial.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
         Click(end._lose.SceneObject.GetComponentInChildren<RetryButton>()!.button!);
         scene.Run(1.2f);
 
