@@ -91,7 +91,7 @@ internal static class UpgradeScreenLayout
 
     private static (string title, Colour tint, Action<IconPen> picture) Look(UpgradeType kind) => kind switch
     {
-        UpgradeType.Energy => ("Energy", S.Orange, InterfaceIcons.Energy),
+        UpgradeType.Energy => ("Energy", S.Purple, InterfaceIcons.Energy),
         UpgradeType.Income => ("Income", S.Green, InterfaceIcons.Income),
         _ => ("Size", S.Blue, InterfaceIcons.Size),
     };
