@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundfall.Engine;
 using Groundfall.Engine.Services;
 using Zanvoro.LevelManagement;
@@ -38,6 +39,10 @@ public sealed class MainSceneSmokeTests : IDisposable
         BaseLevelManager<GameManager>.OnGameLost = null;
     }
 
+    // The generated ground only: from just above the surface to just below it.
+    private static bool GroundAt(Vector3 p) =>
+        Groundfall.Engine.Physics.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 0.6f) && hit.Collider == HoleManager.Instance!.GeneratedMeshCollider;
+
     [Fact]
     public void The_game_opens_Main_from_the_loading_scene_and_plays_a_run_with_no_error()
     {
@@ -52,6 +57,10 @@ public sealed class MainSceneSmokeTests : IDisposable
         Assert.Equal(LevelState.Prep, manager.CurrentState);
         Assert.NotNull(manager.CurrentPath);
         Assert.Equal(10, manager._levelDatas.Count);
+        // Between runs the drawn ground shows the hole cut at the path's start.
+        var hole = manager.HoleController!.HoleTransform!.Position;
+        Assert.False(GroundAt(hole), "the ground is whole where the hole stands");
+        Assert.True(GroundAt(hole + new Vector3(2f, 0f, 0f)), "the ground is missing beside the hole");
 
         manager.TryStartRunning();
         Assert.Equal(LevelState.Running, manager.CurrentState);
