@@ -122,6 +122,41 @@ public sealed class MalformedContentTests : IDisposable
     }
 
     [Fact]
+    public void Random_damage_to_level_chunk_kind_and_pool_files_never_breaks_the_load()
+    {
+        string[] files = ["levels/level-04.json", "chunks/toy-row.json", "collectables.json", "pools.json"];
+        var originals = files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(data, f)));
+        const string noise = "{}[]\",:-.0123456789eE \n\\/#";
+        var random = new Random(1234);
+        for (int round = 0; round < 60; round++)
+        {
+            string file = files[round % files.Length];
+            var text = new System.Text.StringBuilder(originals[file]);
+            for (int edits = random.Next(1, 4); edits > 0; edits--)
+            {
+                int at = random.Next(text.Length);
+                switch (random.Next(4))
+                {
+                    case 0: text.Remove(at, 1); break;
+                    case 1: text.Insert(at, noise[random.Next(noise.Length)]); break;
+                    case 2: text.Insert(at, "9999999999"); break;
+                    default: text[at] = noise[random.Next(noise.Length)]; break;
+                }
+            }
+            File.WriteAllText(Path.Combine(data, file), text.ToString());
+
+            var world = WorldContent.Load();
+
+            // Whatever was lost, the load finished, the coin's pool is there, and each error names its file.
+            Assert.Equal(WorldContent.CoinTag, world.Pools[0].Tag);
+            Assert.All(fx.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text != "No level could be read; the game has nothing to play."),
+                e => Assert.Contains(" file '", e.Text));
+            fx.Log.Clear();
+            File.WriteAllText(Path.Combine(data, file), originals[file]);
+        }
+    }
+
+    [Fact]
     public void Missing_files_are_errors_and_the_game_has_no_levels_but_does_not_fail()
     {
         File.Delete(Path.Combine(data, "collectables.json"));
