@@ -42,8 +42,8 @@ public static class MainScene
     /// </summary>
     public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
 
-    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
-    public const float RemovalWidth = 200f;
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than the playing area every level's ground lies in.</summary>
+    public const float RemovalWidth = 2f * LevelPaths.PlayingAreaHalfWidth + 20f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);

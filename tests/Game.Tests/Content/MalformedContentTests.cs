@@ -25,7 +25,8 @@ public sealed class MalformedContentTests : IDisposable
     public static TheoryData<string, string, string, int, int> Faults => new()
     {
         { "levels/level-99.json", "{ \"id\": \"extra\", \"levelNumber\": 99, ", "Level file 'level-99.json' is not valid JSON (line 1", 10, 0 },
-        { "levels/level-99.json", Level(SoundPath.Replace("\"size\": [10, 30]", "\"size\": [-10, 30]")), "Level file 'level-99.json': field 'parts[0].path.ground[0].size[0]' is -10; it must be 0.1 to 1000", 10, 0 },
+        { "levels/level-99.json", Level(SoundPath.Replace("\"size\": [10, 30]", "\"size\": [-10, 30]")), "Level file 'level-99.json': field 'parts[0].path.ground[0].size[0]' is -10; it must be 0.1 to 200", 10, 0 },
+        { "levels/level-99.json", Level(SoundPath.Replace("\"centre\": [0, 10]", "\"centre\": [0, 90]")), "Level file 'level-99.json': field 'parts[0].path.ground[0]' reaches beyond 100 from the origin, outside the playing area", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[0, 4]", "[0, 1e39]")), "Level file 'level-99.json': field 'parts[0].path.markers[1][1]' is 1E+39; it must be -5000 to 5000", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[ [0, 0], [0, 4], [0, 8] ]", "[ [0, 0] ]")), "Level file 'level-99.json': field 'parts[0].path.markers' holds 1 entries; it must hold 2 to 400", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[0, 4], [0, 8]", "[0, 4], [0, 4]")), "Level file 'level-99.json': field 'parts[0].path.markers[2]' repeats the marker before it", 10, 0 },
