@@ -39,6 +39,11 @@ public sealed class MainSceneSmokeTests : IDisposable
         BaseLevelManager<GameManager>.OnGameLost = null;
     }
 
+    // Every chunk copy: those waiting in the pool and those the current level's groups hold.
+    private static int Chunks(GameManager manager) =>
+        Zanvoro.Pooling.ObjectPoolController.Instance!.SceneObject.GetComponentsInChildren<CollectablePoolController>(includeInactive: true).Count
+        + manager.CurrentPath!.GetComponentsInChildren<CollectablePoolController>(includeInactive: true).Count;
+
     // The generated ground only: from just above the surface to just below it.
     private static bool GroundAt(Vector3 p) =>
         Groundfall.Engine.Physics.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 0.6f) && hit.Collider == HoleManager.Instance!.GeneratedMeshCollider;
@@ -72,6 +77,14 @@ public sealed class MainSceneSmokeTests : IDisposable
         Assert.True(collected.Count > 0, "the hole swallowed nothing on its way");
         Assert.True(manager.RunIncome > 0f);
         Assert.True(manager.HoleController!.SplineProgress > 0.5f, $"progress {manager.HoleController.SplineProgress}");
+        // Going on to the next level takes its chunks from the pool before the old level's go back;
+        // the pool holds enough for both, so it makes no new copies.
+        int made = Chunks(manager);
+        BaseLevelManager<GameManager>.OnNextLevel?.Invoke();
+        fx.Host!.Run(2);
+        Assert.Equal(2, manager.CurrentLevelData!.LevelNumber);
+        Assert.Equal(made, Chunks(manager));
+
         var errors = fx.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
