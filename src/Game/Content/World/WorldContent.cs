@@ -28,7 +28,7 @@ public sealed class WorldContent
     /// <summary>The chunk templates by tag, one per layout.</summary>
     public Dictionary<string, SceneObject> ChunkTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The pools to make, the coin's first: every tag the levels use has one.</summary>
+    /// <summary>The pools to make: the coin's, and one for every chunk the levels use.</summary>
     public List<PoolEntry> Pools { get; private init; } = new();
 
     /// <summary>The levels in play order (file name order).</summary>
