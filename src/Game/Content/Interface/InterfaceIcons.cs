@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundfall.Engine.UI;
 
 /// <summary>
-/// The interface's pictures, each drawn from discs, rounded boxes and triangles in the
+/// The interface's pictures, each drawn from discs, rings, rounded boxes and polygons in the
 /// 100 x 100 design space of <see cref="IconPen"/>: the coin, the three upgrades, one small
 /// picture per goal kind, the hand of the hints and the small symbols of the buttons. Each
 /// answers the icon's object, a square placed like <see cref="InterfaceParts.Node"/>.
