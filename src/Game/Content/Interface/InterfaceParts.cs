@@ -62,14 +62,15 @@ internal static class InterfaceParts
     /// An empty rectangle whose <paramref name="anchor"/> point (fractions of its own rectangle)
     /// sits <paramref name="offset"/> away from the same point of its parent: (0, 1) and (40, -50)
     /// put its top-left corner 40 in and 50 down from the parent's. Its pivot is its centre, so it
-    /// scales about the middle (the start button breathes, icons pulse).
+    /// scales about the middle (the start button breathes, icons pulse). With <paramref name="at"/>
+    /// the offset counts from that point of the parent instead (fractions of it).
     /// </summary>
-    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? at = null)
     {
         var obj = parent.AddUiChild(name);
         var rect = obj.Rect();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
+        rect.AnchorMin = at ?? anchor;
+        rect.AnchorMax = at ?? anchor;
         rect.Pivot = Centre;
         rect.SizeDelta = size;
         rect.AnchoredPosition = offset + (Centre - anchor) * size;
@@ -114,9 +115,9 @@ internal static class InterfaceParts
     /// content goes; the panel's own object (the body's parent) is what moves and scales.
     /// </summary>
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Colour colour,
-        float radius = InterfaceStyle.PanelRadius, float lift = 12f)
+        float radius = InterfaceStyle.PanelRadius, float lift = 12f, Vector2? at = null)
     {
-        var root = Node(parent, name, anchor, offset, size);
+        var root = Node(parent, name, anchor, offset, size, at);
         AddShadow(root, radius, lift);
         var body = Fill(root, "Body");
         return Paint(body, colour, radius);
