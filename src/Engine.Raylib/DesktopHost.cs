@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Groundfall.Engine.Hosting;
 using Groundfall.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -22,14 +23,14 @@ public sealed class DesktopHost
     /// <summary>The exit status when no display can be reached or the window cannot open.</summary>
     public const int NoDisplayExitCode = 1;
 
-    private readonly EngineRuntime runtime;
+    private readonly IEngineHost runtime;
     private readonly HostOptions options;
     private readonly RaylibInput input = new();
     private bool focused = true, minimised;
     private int appliedFrameRate = int.MinValue;
 
-    /// <summary>A host for <paramref name="runtime"/> with the parsed command line.</summary>
-    public DesktopHost(EngineRuntime runtime, HostOptions options)
+    /// <summary>A host for <paramref name="runtime"/> (an <see cref="EngineRuntime"/>) with the parsed command line.</summary>
+    public DesktopHost(IEngineHost runtime, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
@@ -98,6 +99,7 @@ public sealed class DesktopHost
             runtime.Shutdown();
             runtime.Renderer = null;
             runtime.InputSource = null;
+            input.Dispose();
             TextMeasurement.UseDefault();
             renderer?.Dispose();
             CloseWindow();

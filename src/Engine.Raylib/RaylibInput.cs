@@ -10,13 +10,22 @@ namespace Groundfall.Engine.Raylib;
 /// the pointer position; Escape as the back key (the frame it went down). After
 /// <see cref="CancelTouches"/> held touches end as cancelled and a button still held stays
 /// ignored until it is released, so a hold that straddles a focus loss never resumes as a drag.
-/// Polled on the main thread at the start of every frame; the window's events were pumped by the
-/// previous frame's buffer swap.
+/// A quick tap whose press and release both fell between two frames (a touchpad's tap-to-click),
+/// which the window library does not show at all, becomes finger 0 down for one frame at the
+/// pointer and up the next: a press, then a release. Polled on the main thread at the start of
+/// every frame; the window's events were pumped by the previous frame's buffer swap. Dispose
+/// closes the extra display connection that sees those taps.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private const int MaxQueuedTaps = 2;   // a double tap; more in one gap are the same gesture
+
     private bool cancelPending;
     private bool ignoreUntilReleased;
+    private RawButtons? rawButtons;
+    private bool rawButtonsTried;
+    private int queuedTaps;
+    private bool tapDownLastFrame;
 
     /// <summary>Held touches end as cancelled in the next frame.</summary>
     public void CancelTouches() => cancelPending = true;
@@ -37,10 +46,12 @@ public sealed class RaylibInput : IInputSource
         ArgumentNullException.ThrowIfNull(into);
         into.Pointer = GetMousePosition();
         into.BackPressed = BackKeyWentDown();
+        QueueMissedTaps();
         if (cancelPending)
         {
             cancelPending = false;
             ignoreUntilReleased = true;
+            queuedTaps = 0;
             into.Cancel = true;
             return;
         }
@@ -60,6 +71,30 @@ public sealed class RaylibInput : IInputSource
             for (int i = 0; i < touchCount; i++) into.Down.Add((GetTouchPointId(i), GetTouchPosition(i)));
             return;
         }
-        if (IsMouseButtonDown(MouseButton.Left)) into.Down.Add((0, into.Pointer));
+        if (IsMouseButtonDown(MouseButton.Left)) { into.Down.Add((0, into.Pointer)); return; }
+        // A missed tap: down this frame, up the next (a frame up between two taps keeps them apart).
+        if (tapDownLastFrame) tapDownLastFrame = false;
+        else if (queuedTaps > 0)
+        {
+            queuedTaps--;
+            tapDownLastFrame = true;
+            into.Down.Add((0, into.Pointer));
+        }
+    }
+
+    private void QueueMissedTaps()
+    {
+        if (!rawButtonsTried) { rawButtonsTried = true; rawButtons = RawButtons.TryOpen(); }
+        if (rawButtons is null) return;
+        int taps = rawButtons.TakeMissedTaps(IsMouseButtonPressed(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        // A tap over another window is not the game's.
+        if (taps > 0 && IsCursorOnScreen()) queuedTaps = Math.Min(MaxQueuedTaps, queuedTaps + taps);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        rawButtons?.Dispose();
+        rawButtons = null;
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class RaylibRenderer
         translucent.Clear();
         customRenderers.Clear();
         renderers.Clear();
-        runtime.Registry.FindAllActive(renderers);
+        runtime.FindAllActive(renderers);
 
         foreach (var r in renderers)
         {

@@ -79,6 +79,24 @@ public sealed class WindowTests : WindowTestBase
         Assert.True(Pixels.LooksLike(img, now.x, now.y, TestScene.SkyColour.ToRgba32(), out seen), $"The sky should show through the moved hole, saw {seen}.");
     }
 
+    // A touchpad's tap-to-click: press and release between two frames, which the window shows not at all.
+    [Fact]
+    public void A_quick_tap_with_press_and_release_back_to_back_clicks_the_button()
+    {
+        using var game = GameProcess.Start(Display.Name, "--test-scene", "--frames", "240", "--data-dir", Folder);
+        Assert.True(game.WaitForOutput("Test scene: button at", TimeSpan.FromSeconds(60)), "The test scene never ran a frame:\n" + game.Output);
+        var button = GameProcess.LoggedRect(game.Output, "button");
+        string window = FindWindow();
+
+        Xdotool("mousemove", "--window", window, $"{button.x + button.w / 2}", $"{button.y + button.h / 2}", "mousedown", "1", "mouseup", "1");
+        bool clicked = game.WaitForOutput("Test scene: button clicked", TimeSpan.FromSeconds(20));
+        var run = game.WaitForExit(GameProcess.Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(clicked, "The tap did not click the button:\n" + run);
+        Assert.Single(run.AllOutput.Split('\n'), line => line.Contains("Test scene: button clicked", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Losing_focus_in_the_middle_of_a_press_cancels_it_so_the_release_clicks_nothing()
     {

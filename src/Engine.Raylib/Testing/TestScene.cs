@@ -194,16 +194,16 @@ public static class TestScene
         [RuntimeOnly] private bool markersLogged;
         [RuntimeOnly] private UiRect lastButton;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Input.BackKeyDown) Log.Info("Test scene: back key");
         }
 
-        protected internal override void OnApplicationFocus(bool hasFocus) => Log.Info($"Test scene: focus {(hasFocus ? "gained" : "lost")}");
+        protected override void OnApplicationFocus(bool hasFocus) => Log.Info($"Test scene: focus {(hasFocus ? "gained" : "lost")}");
 
-        protected internal override void OnApplicationPause(bool paused) => Log.Info($"Test scene: {(paused ? "paused" : "resumed")}");
+        protected override void OnApplicationPause(bool paused) => Log.Info($"Test scene: {(paused ? "paused" : "resumed")}");
 
-        protected internal override void OnLateFrame()
+        protected override void OnLateFrame()
         {
             var cam = Camera.Main;
             if (!markersLogged && cam != null)
@@ -221,7 +221,7 @@ public static class TestScene
             LogRect("button", lastButton);
         }
 
-        protected internal override void OnDestroyed()
+        protected override void OnDestroyed()
         {
             if (GroundMesh != null) Destroy(GroundMesh);
             Log.Info("Test scene: shut down");

@@ -14,7 +14,8 @@ namespace Groundfall.Engine;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
-    [RuntimeOnly] internal bool Created;        // creation step has run
+    [RuntimeOnly] internal bool Created;        // creation step has run (or is running)
+    [RuntimeOnly] internal bool Creating;       // inside its creation step
     [RuntimeOnly] internal bool EnableRan;      // enable step ran without a matching disable
     [RuntimeOnly] internal bool Started;
     [RuntimeOnly] internal bool StartQueued;
@@ -66,14 +67,16 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a routine on this behaviour. Its first step runs inside this call, up to its first
-    /// wait. It stops when the behaviour is disabled or destroyed. On a behaviour that is not
-    /// enabled on an active object nothing starts: a warning is logged and a finished routine is returned.
+    /// wait. It stops when the behaviour is disabled or destroyed. A behaviour may start one in
+    /// its creation step when it is enabled on an active object (its enable step follows). On a
+    /// behaviour that is not enabled on an active object nothing starts: a warning is logged and a
+    /// finished routine is returned.
     /// </summary>
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var runtime = EngineRuntime.Require();
-        if (!EnableRan)
+        if (!EnableRan && !(Creating && Enabled && SceneObject.ActiveInHierarchy))
         {
             CoreLog.Warning($"Routine not started: {SceneObject.Name} ({GetType().Name}) is not enabled on an active object.");
             return Routine.Finished;
@@ -108,7 +111,7 @@ public abstract class Behaviour : Component
 
     private protected override void ResetEngineState()
     {
-        Created = EnableRan = Started = StartQueued = InRefreshQueue = Destroying = false;
+        Created = Creating = EnableRan = Started = StartQueued = InRefreshQueue = Destroying = false;
         StepsPresent = StepsActive = StepFlags.None;
         Routines = null;
     }

@@ -80,3 +80,10 @@ public sealed class RequiresAttribute(Type componentType) : Attribute
     /// <summary>The component type that must be present.</summary>
     public Type ComponentType { get; } = componentType;
 }
+
+/// <summary>
+/// Declares that an object may hold one component of exactly this type: adding a second one is
+/// refused with an <see cref="InvalidOperationException"/> and the object keeps the first.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class OnePerObjectAttribute : Attribute { }

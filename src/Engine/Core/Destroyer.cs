@@ -74,16 +74,38 @@ internal sealed class Destroyer
     private void DestroyTree(SceneObject root)
     {
         // Disable steps first for the whole tree, then destruction steps, children with their parent.
+        // What dies is what is still in the tree when its destruction step is due: a descendant
+        // that an earlier destruction step moved out (a chunk handed back to its pool) is left
+        // out and lives on where it was put, as if it had only been switched off and on.
         var behaviours = new List<Behaviour>();
         root.CollectInChildren(behaviours, includeInactive: true);
         foreach (var b in behaviours) { b.Destroying = true; runtime.Lifecycle.Refresh(b); }
+        List<Behaviour>? movedOut = null;
+        List<Behaviour>? destroyedOutside = null;
         foreach (var b in behaviours)
-            if (b.Created && b.IsAlive) Lifecycle.Invoke(b, static x => x.OnDestroyed(), "destruction");
+        {
+            if (!b.IsAlive) continue;
+            if (!b.Transform.IsChildOf(root.Transform)) { (movedOut ??= new()).Add(b); continue; }
+            if (b.Created) Lifecycle.Invoke(b, static x => x.OnDestroyed(), "destruction");
+            // Moved out by its own destruction step, or by a later one: it has had its step, so it dies.
+            if (b.IsAlive && !b.Transform.IsChildOf(root.Transform)) (destroyedOutside ??= new()).Add(b);
+        }
 
         var parent = root.Transform.Parent;
         if (parent is not null) root.Transform.SetParentOnDestroy();
         else root.Scene?.RemoveRoot(root);
         FinalizeTree(root);
+
+        if (destroyedOutside is not null)
+            foreach (var b in destroyedOutside)
+                if (b.IsAlive) FinalizeComponent(b);
+        if (movedOut is not null)
+            foreach (var b in movedOut)
+            {
+                if (!b.IsAlive) continue;
+                b.Destroying = false;
+                runtime.Lifecycle.Refresh(b);
+            }
     }
 
     private void FinalizeTree(SceneObject obj)
@@ -105,8 +127,13 @@ internal sealed class Destroyer
             b.Destroying = true;
             runtime.Lifecycle.Refresh(b);
             if (b.Created) Lifecycle.Invoke(b, static x => x.OnDestroyed(), "destruction");
-            runtime.Routines.CancelFor(b);
         }
+        FinalizeComponent(c);
+    }
+
+    private void FinalizeComponent(Component c)
+    {
+        if (c is Behaviour b) runtime.Routines.CancelFor(b);
         runtime.Registry.Remove(c);
         c.SceneObject.RemoveComponentRaw(c);
         c.FinalizeDestroy();

@@ -6,7 +6,7 @@ namespace Groundfall.Engine;
 /// There is one current runtime per process at a time; the static facades (<see cref="Time"/>,
 /// <see cref="Input"/>, <see cref="App"/>) read it. Everything runs on the thread that calls RunFrame.
 /// </summary>
-public sealed partial class EngineRuntime : IDisposable
+public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
 {
     private static EngineRuntime? current;
     private readonly List<EngineModule> modules = new();
@@ -60,6 +60,17 @@ public sealed partial class EngineRuntime : IDisposable
     internal ComponentRegistry Registry { get; }
     internal Destroyer Destroyer { get; }
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// Appends every <typeparamref name="T"/> (subtypes and interfaces match) whose object is active
+    /// in the hierarchy, in creation order; nothing is allocated when the caller reuses its list.
+    /// For drawing, which walks what is on screen every frame.
+    /// </summary>
+    public void FindAllActive<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Registry.FindAllActive(into);
+    }
 
     /// <summary>Exceptions thrown by game steps so far (each was logged); tests assert none.</summary>
     public IReadOnlyList<Exception> StepFailures => stepFailures;

@@ -32,8 +32,9 @@ public interface IInputSource
 
 /// <summary>
 /// The input snapshot of the current frame. Phases are derived from consecutive frames: a new
-/// finger began, a known one moved or stayed, a lifted one ended (counted in its release frame
-/// and gone the frame after), and interrupted ones were cancelled.
+/// finger began, a known one moved or stayed, a lifted one ended (counted in its release frame,
+/// at the index it had while down, and gone the frame after), and interrupted ones were cancelled.
+/// Touches are listed in the order their fingers began.
 /// </summary>
 public sealed class InputState
 {
@@ -43,7 +44,7 @@ public sealed class InputState
 
     /// <summary>Touches this frame, including those that ended this frame.</summary>
     public int TouchCount => touches.Count;
-    /// <summary>The touch at <paramref name="index"/> (0-based, in finger order of appearance).</summary>
+    /// <summary>The touch at <paramref name="index"/> (0-based, in the order the fingers began; an ending touch keeps its index for its last frame).</summary>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touches.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {touches.Count} touches.");
@@ -67,18 +68,29 @@ public sealed class InputState
             if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) previous.Add(t);
         touches.Clear();
 
-        foreach (var (id, pos) in raw.Down)
+        // Known fingers keep their order (the order they began), an ending one included, so a
+        // reader of one index sees its finger lift; new fingers follow.
+        foreach (var before in previous)
         {
-            int p = IndexOf(previous, id);
-            if (p < 0) { touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began)); continue; }
-            var before = previous[p];
+            int r = IndexOfDown(before.FingerId);
+            if (r < 0)
+            {
+                touches.Add(before with { DeltaPosition = Vector2.Zero, Phase = raw.Cancel ? TouchPhase.Canceled : TouchPhase.Ended });
+                continue;
+            }
+            var pos = raw.Down[r].position;
             var delta = pos - before.Position;
             var phase = raw.Cancel ? TouchPhase.Canceled : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            touches.Add(new Touch(id, pos, delta, phase));
+            touches.Add(new Touch(before.FingerId, pos, delta, phase));
         }
-        foreach (var before in previous)
-            if (IndexOf(touches, before.FingerId) < 0)
-                touches.Add(before with { DeltaPosition = Vector2.Zero, Phase = raw.Cancel ? TouchPhase.Canceled : TouchPhase.Ended });
+        foreach (var (id, pos) in raw.Down)
+            if (IndexOf(previous, id) < 0) touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+    }
+
+    private int IndexOfDown(int id)
+    {
+        for (int i = 0; i < raw.Down.Count; i++) if (raw.Down[i].id == id) return i;
+        return -1;
     }
 
     private static int IndexOf(List<Touch> list, int id)

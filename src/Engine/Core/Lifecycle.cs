@@ -8,10 +8,14 @@ namespace Groundfall.Engine;
 /// lists (frame, physics, late, pause, focus) of the behaviours that override those steps.
 /// While a scene or a copy is being built the steps are held back and then run in creation order,
 /// so every component of the new objects exists (and is findable) before any creation step runs.
+/// Each build's held behaviours form a batch of their own: a creation step that builds more
+/// objects runs that inner batch inside its call, and the outer batch (the creation step's own
+/// enable step, the rest of the scene) goes on only once the creation step has returned.
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly List<Behaviour> held = new();
+    private List<Behaviour> held = new();
+    private readonly Stack<List<Behaviour>> spareBatches = new();
     private readonly List<Behaviour> pendingStarts = new();
     private int holdDepth;
 
@@ -25,32 +29,43 @@ internal sealed class Lifecycle
 
     public void Release()
     {
-        if (--holdDepth > 0) return;
-        // Steps run in creation order; a step that builds more objects appends to the list.
-        held.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        for (int i = 0; i < held.Count; i++)
+        if (--holdDepth > 0 || held.Count == 0) return;
+        // The batch is taken out before any step runs: a step that builds more objects fills a
+        // fresh list, released (and run) by its own build, never this one.
+        var batch = held;
+        held = spareBatches.Count > 0 ? spareBatches.Pop() : new List<Behaviour>();
+        batch.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        for (int i = 0; i < batch.Count; i++)
         {
-            var b = held[i];
+            var b = batch[i];
             b.InRefreshQueue = false;
             Refresh(b);
         }
-        held.Clear();
+        batch.Clear();
+        spareBatches.Push(batch);
     }
 
     /// <summary>Brings one behaviour's lifecycle state in line with its enabled flag and its object's activity.</summary>
     public void Refresh(Behaviour b)
     {
         if (!b.IsAlive || b.SceneObject.IsTemplate) return;
+        // Waiting in a batch: its turn comes in creation order. Inside its own creation step: the
+        // enable step follows once that step has returned.
+        if (b.InRefreshQueue || b.Creating) return;
         if (holdDepth > 0)
         {
-            if (!b.InRefreshQueue) { b.InRefreshQueue = true; held.Add(b); }
+            b.InRefreshQueue = true;
+            held.Add(b);
             return;
         }
         var obj = b.SceneObject;
         if (!b.Created && obj.ActiveInHierarchy && !b.Destroying)
         {
             b.Created = true;
-            Invoke(b, static x => x.OnCreate(), "creation");
+            b.Creating = true;
+            try { Invoke(b, static x => x.OnCreate(), "creation"); }
+            finally { b.Creating = false; }
+            if (!b.IsAlive) return;
         }
         bool shouldRun = b.Created && b.Enabled && obj.ActiveInHierarchy && !b.Destroying && b.IsAlive;
         if (shouldRun && !b.EnableRan)
@@ -66,6 +81,10 @@ internal sealed class Lifecycle
             RemoveFromLists(b);
             b.StopAllRoutines();
             Invoke(b, static x => x.OnDisable(), "disable");
+        }
+        else if (!shouldRun)
+        {
+            b.StopAllRoutines();   // started in a creation step that then switched it off
         }
     }
 

@@ -18,11 +18,20 @@ public sealed partial class SceneObject
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         if (!IsLive(this)) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
+        if (type.IsDefined(typeof(OnePerObjectAttribute), true) && HasLiveComponentOfExactType(type))
+            throw new InvalidOperationException($"{type.Name} allows one instance per object; '{Name}' already has one.");
         foreach (var req in type.GetCustomAttributes<RequiresAttribute>(true))
             if (GetComponent(req.ComponentType) is null) AddComponent(req.ComponentType);
         var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);
         return c;
+    }
+
+    private bool HasLiveComponentOfExactType(Type type)
+    {
+        foreach (var c in components)
+            if (c.GetType() == type && IsLive(c)) return true;
+        return false;
     }
 
     /// <summary>Attaches a component made elsewhere (a copy or a new one) and runs what its lifecycle asks for.</summary>

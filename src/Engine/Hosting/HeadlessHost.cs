@@ -8,6 +8,7 @@ namespace Groundfall.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool ownsPrefs;
+    private readonly IEngineHost driven;   // frames, scenes and shutdown go through the host contract, as in the window host
 
     /// <summary>
     /// Makes a runtime with a scripted input source; <paramref name="frameTime"/> is the real time of
@@ -21,9 +22,10 @@ public sealed class HeadlessHost : IDisposable
         ownsPrefs = privatePreferences;
         if (ownsPrefs) Prefs.Use(PreferenceStore.InMemory());
         Runtime = new EngineRuntime { InputSource = Input };
+        driven = Runtime;
     }
 
-    /// <summary>The runtime being driven.</summary>
+    /// <summary>The runtime being driven (tests reach into it freely).</summary>
     public EngineRuntime Runtime { get; }
 
     /// <summary>The scripted input fed to every frame.</summary>
@@ -35,19 +37,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Registers a scene and loads it now (its creation and enable steps run inside this call).</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {
-        Runtime.Scenes.Register(name, build);
-        Runtime.Scenes.Load(name);
-        return Runtime.Scenes.ActiveScene;
+        driven.Scenes.Register(name, build);
+        driven.Scenes.Load(name);
+        return driven.Scenes.ActiveScene;
     }
 
     /// <summary>Runs one frame.</summary>
-    public void Step() => Runtime.RunFrame(FrameTime);
+    public void Step() => driven.RunFrame(FrameTime);
 
     /// <summary>Runs <paramref name="frames"/> frames, stopping early when the application asked to quit.</summary>
     public void Run(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        for (int i = 0; i < frames && !Runtime.Settings.QuitRequested; i++) Step();
+        for (int i = 0; i < frames && !driven.Settings.QuitRequested; i++) Step();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; answers whether it held.</summary>
@@ -64,7 +66,7 @@ public sealed class HeadlessHost : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        Runtime.Shutdown();
+        driven.Shutdown();
         if (ownsPrefs) Prefs.Use(null);
     }
 }

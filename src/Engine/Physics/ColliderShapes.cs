@@ -44,6 +44,13 @@ internal sealed class OffsetProxy(Collider owner, RigidBodyShape shape, JVector 
     public bool IsTrigger { get; } = owner.IsTrigger;
 }
 
+/// <summary>A primitive turned (and possibly moved) in the body's frame (a capsule lying along x or z).</summary>
+internal sealed class TurnedProxy(Collider owner, RigidBodyShape shape, JVector translation, JMatrix turn) : TransformedShape(shape, translation, turn), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool IsTrigger { get; } = owner.IsTrigger;
+}
+
 /// <summary>One triangle of a mesh collider's surface.</summary>
 internal sealed class TriangleProxy(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
 {

@@ -16,24 +16,30 @@ public static class Physics
     /// again). The pair is kept on the colliders themselves, so it survives new geometry, disabling
     /// and hiding. Setting it drops any contact the two have now and wakes both bodies, so a body
     /// resting on the other falls in the next step; clearing it wakes them too. A pair of a
-    /// collider with itself, or with a destroyed one, is ignored.
+    /// collider with itself or with a destroyed one is ignored; a missing one (null: the other
+    /// side is not built yet) changes nothing and logs a warning.
     /// </summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
-        if (ReferenceEquals(a, b) || !a.IsAlive || !b.IsAlive) return;
+        if (a == null || b == null)
+        {
+            if (ReferenceEquals(a, null) || ReferenceEquals(b, null))
+                Log.Warning($"IgnoreCollision: no collider to pair with {(ReferenceEquals(a, null) ? Describe(b) : Describe(a))}; nothing changes.");
+            return;
+        }
+        if (ReferenceEquals(a, b)) return;
         if (!Collider.SetIgnore(a, b, ignore)) return;
         if (PhysicsWorld.CurrentOrNull is not { } world) return;
         if (ignore) Collider.DropContacts(world, a, b);
         else { Collider.WakeBodies(a); Collider.WakeBodies(b); }
     }
 
-    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> are set to ignore each other.</summary>
+    private static string Describe(Collider? c) => c == null ? "nothing" : $"{c.Name} ({c.GetType().Name})";
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> are set to ignore each other; false when either is missing.</summary>
     public static bool GetIgnoreCollision(Collider a, Collider b)
     {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
+        if (a == null || b == null) return false;
         return a.IsIgnoring(b);
     }
 

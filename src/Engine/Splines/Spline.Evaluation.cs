@@ -3,15 +3,28 @@ using System.Numerics;
 namespace Groundfall.Engine.Splines;
 
 // Arc-length evaluation: per segment a table of the length travelled at SamplesPerSegment even
-// steps of the segment's own parameter, inverted piecewise-linearly. Built on the first
-// evaluation after a change; a spline that changes every frame rebuilds every frame.
+// steps of the segment's own parameter, each interval integrated adaptively; a lookup starts
+// from the table's linear guess and refines the parameter on the true length (safeguarded
+// Newton steps), so even steps of t are even along the curve to far better than a thousandth
+// of a step, also on tight turns, uneven tangents and near-cusps. Built on the first evaluation
+// after a change (a spline that changes every frame rebuilds every frame); lookups allocate nothing.
 public sealed partial class Spline
 {
     private const int SamplesPerSegment = 32;
+    private const int MaxRefineSteps = 40;
+    private const int MaxSplitDepth = 14;
 
-    // Gauss-Legendre, 3 points on [0, 1]: exact for the speed of a cubic within rounding on short intervals.
-    private static readonly double[] GaussNodes = [0.5 - 0.5 * 0.7745966692414834, 0.5, 0.5 + 0.5 * 0.7745966692414834];
-    private static readonly double[] GaussWeights = [5.0 / 18, 8.0 / 18, 5.0 / 18];
+    // Gauss-Legendre, 5 points on [0, 1].
+    private static readonly double[] GaussNodes =
+    [
+        0.5 - 0.5 * 0.9061798459386640, 0.5 - 0.5 * 0.5384693101056831, 0.5,
+        0.5 + 0.5 * 0.5384693101056831, 0.5 + 0.5 * 0.9061798459386640,
+    ];
+    private static readonly double[] GaussWeights =
+    [
+        0.5 * 0.2369268850561891, 0.5 * 0.4786286704993665, 0.5 * 0.5688888888888889,
+        0.5 * 0.4786286704993665, 0.5 * 0.2369268850561891,
+    ];
 
     private double[] segmentStart = [];   // length before segment i; the last entry is the total
     private double[] travelled = [];      // per segment, SamplesPerSegment + 1 lengths from its start
@@ -80,8 +93,76 @@ public sealed partial class Spline
         int j = Math.Clamp(UpperBound(travelled, row, row + SamplesPerSegment, local) - 1 - row, 0, SamplesPerSegment - 1);
         double a = travelled[row + j], b = travelled[row + j + 1];
         double within = b > a ? Math.Clamp((local - a) / (b - a), 0, 1) : 0;
-        u = (float)((j + within) / SamplesPerSegment);
+        double lo = (double)j / SamplesPerSegment, hi = (double)(j + 1) / SamplesPerSegment;
+        var c = new Cubic(this, segment);
+        u = (float)Refine(c, lo, hi, lo + within * (hi - lo), Math.Clamp(local - a, 0, b - a), b - a);
         return true;
+    }
+
+    // The parameter in [lo, hi] at which the length from lo reaches target (0 <= target <= span,
+    // the interval's length), starting from the guess u: Newton steps on the true length, and a
+    // bisection whenever a step would leave the bracket (where the curve barely moves).
+    private static double Refine(in Cubic c, double lo, double hi, double u, double target, double span)
+    {
+        if (target <= 0) return lo;
+        if (target >= span) return hi;
+        double tolerance = span * 1e-10 + 1e-13;
+        double before = 0;   // length from the interval's start to lo
+        for (int i = 0; i < MaxRefineSteps && hi - lo > 1e-15; i++)
+        {
+            double f = before + c.Length(lo, u) - target;
+            if (Math.Abs(f) <= tolerance) break;
+            if (f < 0) { before = target + f; lo = u; }
+            else hi = u;
+            double speed = c.Speed(u);
+            double next = speed > 0 ? u - f / speed : double.NaN;
+            u = next > lo && next < hi ? next : 0.5 * (lo + hi);
+        }
+        return u;
+    }
+
+    // One segment in double precision: the speed of the curve and its length between two parameters.
+    private readonly struct Cubic
+    {
+        private readonly double ax, ay, az, bx, by, bz, cx, cy, cz;   // p1 - p0, p2 - p1, p3 - p2
+
+        public Cubic(Spline spline, int segment)
+        {
+            spline.Segment(segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            ax = (double)p1.X - p0.X; ay = (double)p1.Y - p0.Y; az = (double)p1.Z - p0.Z;
+            bx = (double)p2.X - p1.X; by = (double)p2.Y - p1.Y; bz = (double)p2.Z - p1.Z;
+            cx = (double)p3.X - p2.X; cy = (double)p3.Y - p2.Y; cz = (double)p3.Z - p2.Z;
+        }
+
+        public double Speed(double u)
+        {
+            double v = 1 - u, k0 = 3 * v * v, k1 = 6 * v * u, k2 = 3 * u * u;
+            double x = k0 * ax + k1 * bx + k2 * cx, y = k0 * ay + k1 * by + k2 * cy, z = k0 * az + k1 * bz + k2 * cz;
+            return Math.Sqrt(x * x + y * y + z * z);
+        }
+
+        // Adaptive Gauss-Legendre: an interval is halved until its halves agree with the whole.
+        public double Length(double from, double to)
+        {
+            if (!(to > from)) return 0;
+            return Adapt(from, to, Gauss(from, to), MaxSplitDepth);
+        }
+
+        private double Adapt(double from, double to, double whole, int depth)
+        {
+            double mid = 0.5 * (from + to);
+            double left = Gauss(from, mid), right = Gauss(mid, to);
+            double sum = left + right;
+            if (depth == 0 || Math.Abs(sum - whole) <= 1e-10 * sum + 1e-300) return sum;
+            return Adapt(from, mid, left, depth - 1) + Adapt(mid, to, right, depth - 1);
+        }
+
+        private double Gauss(double from, double to)
+        {
+            double h = to - from, sum = 0;
+            for (int g = 0; g < GaussNodes.Length; g++) sum += GaussWeights[g] * Speed(from + GaussNodes[g] * h);
+            return sum * h;
+        }
     }
 
     // First index in [from, to] whose value exceeds x, or to + 1 when none does.
@@ -112,17 +193,13 @@ public sealed partial class Spline
         double total = 0;
         for (int i = 0; i < segments; i++)
         {
-            Segment(i, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            var c = new Cubic(this, i);
             int row = i * (SamplesPerSegment + 1);
             double length = 0;
             travelled[row] = 0;
             for (int j = 0; j < SamplesPerSegment; j++)
             {
-                for (int g = 0; g < GaussNodes.Length; g++)
-                {
-                    float u = (float)((j + GaussNodes[g]) / SamplesPerSegment);
-                    length += GaussWeights[g] * Derivative(p0, p1, p2, p3, u).Length() / SamplesPerSegment;
-                }
+                length += c.Length((double)j / SamplesPerSegment, (double)(j + 1) / SamplesPerSegment);
                 travelled[row + j + 1] = length;
             }
             segmentStart[i] = total;

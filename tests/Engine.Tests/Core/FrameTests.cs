@@ -61,6 +61,25 @@ public class FrameTests : IDisposable
         Assert.False(Input.BackKeyDown);
     }
 
+    // An ended touch used to move behind the live ones, so a reader of touch 0 never saw its finger lift.
+    [Fact]
+    public void Touches_keep_the_order_they_began_and_an_ending_touch_keeps_its_index()
+    {
+        var frames = new List<string>();
+        void Snap()
+        {
+            host.Step();
+            frames.Add(string.Join(" ", Enumerable.Range(0, Input.TouchCount).Select(i => $"{Input.GetTouch(i).FingerId}{Input.GetTouch(i).Phase.ToString()[0]}")));
+        }
+        host.Input.Press(new Vector2(10, 10), id: 5); Snap();
+        host.Input.Press(new Vector2(50, 10), id: 2); Snap();
+        host.Input.Release(5); host.Input.MoveTo(new Vector2(60, 10), id: 2); Snap();
+        host.Input.Press(new Vector2(10, 10), id: 1); Snap();
+        host.Input.Release(1); Snap();
+        Snap();
+        Assert.Equal(new[] { "5B", "5S 2B", "5E 2M", "2S 1B", "2S 1E", "2S" }, frames);
+    }
+
     [Fact]
     public void Background_load_holds_at_exactly_point_nine_until_released()
     {

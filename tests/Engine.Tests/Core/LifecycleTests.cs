@@ -46,6 +46,49 @@ public class LifecycleTests : IDisposable
         Assert.Equal("second", seen!.Label);
     }
 
+    // The inner build used to walk and clear the outer batch: the outer enable step and the rest
+    // of the scene ran in the middle of the outer creation step.
+    [Theory]
+    [InlineData(false, new[] { "outer:create", "inner:create", "inner:enable", "outer:create-ends", "outer:enable" })]
+    [InlineData(true, new[] { "outer:create", "inner:create", "inner:enable", "outer:create-ends", "outer:enable", "after:create", "after:enable" })]
+    public void A_creation_step_that_instantiates_finishes_before_its_own_enable_and_the_rest_of_the_scene(bool inSceneLoad, string[] expected)
+    {
+        var inner = SceneObject.CreateTemplate("inner");
+        Add(inner, "inner");
+        var outer = SceneObject.CreateTemplate("outer");
+        Add(outer, "outer").OnCreateAction = _ =>
+        {
+            EngineObject.Instantiate(inner);
+            Probe.Journal.Add("outer:create-ends");
+        };
+        void Build()
+        {
+            EngineObject.Instantiate(outer);
+            if (inSceneLoad) Add(new SceneObject("after"), "after");
+        }
+        if (inSceneLoad) host.LoadScene("s", _ => Build());
+        else { host.Step(); Build(); }
+        Assert.Equal(expected, Probe.Journal);
+        Probe.Journal.Clear();
+        host.Step();
+        var starts = Probe.Journal.Where(s => s.EndsWith(":start")).ToArray();
+        Assert.Equal(inSceneLoad ? new[] { "outer:start", "after:start", "inner:start" } : new[] { "outer:start", "inner:start" }, starts);
+    }
+
+    [Fact]
+    public void A_creation_step_that_switches_on_a_later_object_does_not_create_it_early()
+    {
+        host.LoadScene("s", _ =>
+        {
+            var first = Add(new SceneObject("first"), "first");
+            var second = new SceneObject("second");
+            second.SetActive(false);
+            var secondProbe = Add(second, "second");
+            first.OnCreateAction = _ => { second.SetActive(true); secondProbe.Enabled = true; Probe.Journal.Add("first:create-ends"); };
+        });
+        Assert.Equal(new[] { "first:create", "first:create-ends", "first:enable", "second:create", "second:enable" }, Probe.Journal);
+    }
+
     [Fact]
     public void Adding_to_an_active_object_runs_creation_and_enable_inside_the_call_and_start_later()
     {
@@ -111,6 +154,35 @@ public class LifecycleTests : IDisposable
         host.Step();
         Assert.Single(Probe.Journal, "x:destroyed");
         Assert.Null(EngineObject.FindFirstActive<Probe>());
+    }
+
+    // The moved-out child used to get its destruction step anyway and live on as a corpse.
+    [Fact]
+    public void A_descendant_moved_out_by_a_destruction_step_survives_and_runs_again()
+    {
+        var level = new SceneObject("level");
+        var chunk = level.AddChild("chunk");
+        var marker = Add(level, "marker");
+        var chunkProbe = Add(chunk, "chunk");
+        marker.OnDestroyedAction = _ => { chunk.SetActive(false); chunk.Transform.SetParent(null); };
+        host.Step();
+        Probe.Journal.Clear();
+
+        EngineObject.Destroy(level);
+        host.Step();
+
+        Assert.False(level.IsAlive);
+        Assert.True(chunk.IsAlive && chunkProbe.IsAlive, "the chunk survives");
+        Assert.Equal(new[] { "marker:disable", "chunk:disable", "marker:destroyed" },
+            Probe.Journal.Where(s => s.EndsWith("disable") || s.EndsWith("destroyed")));
+        Probe.Journal.Clear();
+        chunk.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "chunk:enable", "chunk:frame", "chunk:late" }, Probe.Journal.Where(s => !s.EndsWith("physics")));
+        Assert.True(chunkProbe.IsActiveAndEnabled);
+        EngineObject.Destroy(chunk);
+        host.Step();
+        Assert.Contains("chunk:destroyed", Probe.Journal);
     }
 
     [Fact]

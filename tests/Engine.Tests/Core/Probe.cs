@@ -12,6 +12,7 @@ public class Probe : Behaviour
     public string Label = NextLabel;
     public Action<Probe>? OnCreateAction;
     public Action<Probe>? OnStartAction;
+    public Action<Probe>? OnDestroyedAction;
 
     private void Note(string step) => Journal.Add($"{Label}:{step}");
     protected internal override void OnCreate() { Note("create"); OnCreateAction?.Invoke(this); }
@@ -21,7 +22,7 @@ public class Probe : Behaviour
     protected internal override void OnPhysicsStep() => Note("physics");
     protected internal override void OnLateFrame() => Note("late");
     protected internal override void OnDisable() => Note("disable");
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected internal override void OnDestroyed() { Note("destroyed"); OnDestroyedAction?.Invoke(this); }
 }
 
 /// <summary>A behaviour with a reference field, a list of references and a nested content object.</summary>

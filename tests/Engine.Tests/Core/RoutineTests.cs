@@ -72,6 +72,32 @@ public class RoutineTests : IDisposable
         Assert.Empty(runner.Log);
     }
 
+    private sealed class StartsInCreation : RoutineRunner
+    {
+        public bool SwitchOffAfterStarting;
+        public Routine? Begun;
+        protected internal override void OnCreate()
+        {
+            Begun = StartRoutine(Counting(3, null));
+            if (SwitchOffAfterStarting) Enabled = false;
+        }
+    }
+
+    // The enable step has not run yet during creation, and the start used to be refused.
+    [Theory]
+    [InlineData(false, new[] { "step0@1", "step1@2", "step2@3", "done@4" })]
+    [InlineData(true, new[] { "step0@1" })]   // switched off by its own creation step: stops there
+    public void A_routine_started_in_a_creation_step_runs_its_first_step_at_once(bool switchOff, string[] expected)
+    {
+        var template = SceneObject.CreateTemplate("T");
+        template.AddComponent<StartsInCreation>().SwitchOffAfterStarting = switchOff;
+        var copy = EngineObject.Instantiate(template).GetComponent<StartsInCreation>()!;
+        Assert.Equal(new[] { "step0@1" }, copy.Log);
+        host.Run(4);
+        Assert.Equal(expected, copy.Log);
+        Assert.True(copy.Begun!.IsDone);
+    }
+
     private IEnumerator Outer(List<string> log)
     {
         log.Add("outer-start");

@@ -29,6 +29,32 @@ public class ColliderTests : IDisposable
         Assert.Equal(halfHeight, extents.Y, 4);
     }
 
+    [Theory]
+    // radius 0.5, height 3 under scale (2, 1, 1.5): the axis takes the height, the other two the radius
+    [InlineData(CapsuleAxis.X, 3f, 0.75f, 0.75f)]
+    [InlineData(CapsuleAxis.Y, 1f, 1.5f, 1f)]
+    [InlineData(CapsuleAxis.Z, 1f, 1f, 2.25f)]
+    public void A_capsule_stands_along_its_chosen_axis(CapsuleAxis axis, float ex, float ey, float ez)
+    {
+        var o = new SceneObject("capsule");
+        o.Transform.Position = new Vector3(5, 0, 0);
+        o.Transform.LocalScale = new Vector3(2f, 1f, 1.5f);
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 3f;
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Axis = axis;
+        var bounds = capsule.Bounds;
+        Assert.Equal(ex, bounds.Extents.X, 4);
+        Assert.Equal(ey, bounds.Extents.Y, 4);
+        Assert.Equal(ez, bounds.Extents.Z, 4);
+        Assert.True(Vector3.Distance(new Vector3(5, 1, 0), bounds.Center) < 1e-4f, $"centre {bounds.Center}");
+        var hits = new Collider[2];
+        var tip = new Vector3(5, 1, 0) + (axis == CapsuleAxis.X ? Vector3.UnitX : axis == CapsuleAxis.Y ? Vector3.UnitY : Vector3.UnitZ) * (MathF.Max(ex, MathF.Max(ey, ez)) - 0.05f);
+        Assert.Equal(1, Groundfall.Engine.Physics.Physics.OverlapBox(tip, new Vector3(0.01f), Quaternion.Identity, hits));
+        Assert.Throws<ArgumentOutOfRangeException>(() => capsule.Axis = (CapsuleAxis)3);
+    }
+
     [Fact]
     public void A_scale_written_while_in_the_world_takes_effect_at_the_next_step_every_step_of_a_tween()
     {

@@ -38,7 +38,20 @@ public class IgnoreCollisionTests : IDisposable
         Assert.True(P.GetIgnoreCollision(b, a));
         P.IgnoreCollision(b, a, ignore: false);
         Assert.False(P.GetIgnoreCollision(a, b));
-        Assert.Throws<ArgumentNullException>(() => P.IgnoreCollision(a, null!));
+    }
+
+    // A collectable resets before its ground is built; this used to throw.
+    [Fact]
+    public void A_missing_collider_changes_nothing_and_warns()
+    {
+        var a = Box("a", Vector3.Zero, Vector3.One).GetComponent<BoxCollider>()!;
+        using var log = new LogCapture();
+        P.IgnoreCollision(a, null!);
+        P.IgnoreCollision(null!, a, ignore: false);
+        Assert.False(P.GetIgnoreCollision(a, null!));
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text == "IgnoreCollision: no collider to pair with a (BoxCollider); nothing changes."));
+        var b = Box("b", Vector3.One, Vector3.One).GetComponent<BoxCollider>()!;
+        Assert.False(P.GetIgnoreCollision(a, b));
     }
 
     [Fact]

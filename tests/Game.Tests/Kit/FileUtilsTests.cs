@@ -57,11 +57,32 @@ public class FileUtilsTests : IDisposable
     public void A_save_that_fails_to_write_keeps_the_old_file_and_reports_the_error()
     {
         FileUtils.SaveToFile("save.json", "old");
-        Directory.CreateDirectory(Path.Combine(folder, "save.json.tmp"));   // the write cannot create its file
-
-        var e = Assert.ThrowsAny<Exception>(() => FileUtils.SaveToFile("save.json", "new"));
-        Assert.True(e is IOException or UnauthorizedAccessException, e.GetType().Name);
+        string blocked = Path.Combine(folder, "in the way");
+        Directory.CreateDirectory(blocked);   // the write cannot create its file there
+        var usual = FileUtils.TemporaryPathFor;
+        FileUtils.TemporaryPathFor = _ => blocked;
+        try
+        {
+            var e = Assert.ThrowsAny<Exception>(() => FileUtils.SaveToFile("save.json", "new"));
+            Assert.True(e is IOException or UnauthorizedAccessException, e.GetType().Name);
+        }
+        finally { FileUtils.TemporaryPathFor = usual; }
         Assert.Equal("old", FileUtils.LoadFile("save.json"));
+        Assert.True(Directory.Exists(blocked));
+    }
+
+    // The temporary file used to be "<name>.tmp": a file of the player's by that name was overwritten, then moved away.
+    [Fact]
+    public void A_save_leaves_a_file_named_like_a_temporary_file_untouched_and_leaves_nothing_behind()
+    {
+        File.WriteAllText(Path.Combine(folder, "a.txt.tmp"), "the player's");
+        FileUtils.SaveToFile("a.txt", "one");
+        FileUtils.SaveToFile("a.txt", "two");
+        FileUtils.SaveToFile("a.txt", "three", progressiveFilename: true);
+
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(folder, "a.txt.tmp")));
+        Assert.Equal("two", FileUtils.LoadFile("a.txt"));
+        Assert.Equal(new[] { "a.txt", "a.txt.tmp", "a0000.txt" }, Files());
     }
 
     [Fact]

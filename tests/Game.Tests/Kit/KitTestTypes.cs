@@ -73,3 +73,18 @@ internal sealed class KitMachine : StateMachine
     public State? Pending => _nextState;
     public bool InTransition => _inTransition;
 }
+
+/// <summary>A level's marker: takes a chunk from the pool when created, holds it as a child, hands it back when destroyed.</summary>
+internal sealed class KitChunkMarker : Groundfall.Engine.Behaviour
+{
+    public KitPooledProbe? Chunk;
+    protected override void OnCreate()
+    {
+        Chunk = Zanvoro.Pooling.ObjectPoolController.Instance!.GetFromPool<KitPooledProbe>("chunk", Transform.Position, Transform.Rotation);
+        if (Chunk != null) Chunk.Transform.SetParent(Transform);
+    }
+    protected override void OnDestroyed()
+    {
+        if (Chunk != null) Zanvoro.Pooling.ObjectPoolController.Instance!.ReturnToPool(Chunk, "chunk");
+    }
+}

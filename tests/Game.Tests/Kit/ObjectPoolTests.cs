@@ -93,6 +93,37 @@ public class ObjectPoolTests : IDisposable
         Assert.NotSame(coin, pool.GetFromPool<KitPooledProbe>("coin"));
     }
 
+    // The chunk used to get its destruction step with the level and came back from the pool dead.
+    [Fact]
+    public void A_chunk_handed_back_while_its_level_is_destroyed_works_on_the_next_level()
+    {
+        var entry = Entry<KitPooledProbe>("chunk", 1);
+        entry.prefab!.SceneObject.AddComponent<Groundfall.Engine.Physics.BoxCollider>();
+        var pool = Pool(entry);
+        KitChunkMarker Level(float z)
+        {
+            var level = new SceneObject("level");
+            level.Transform.Position = new Vector3(0, 0, z);
+            return level.AddChild("marker").AddComponent<KitChunkMarker>();
+        }
+        var first = Level(10);
+        host.Step();
+        var chunk = first.Chunk!;
+        EngineObject.Destroy(first.Transform.Parent!.SceneObject);
+        host.Step();
+
+        Assert.True(chunk != null, "the returned chunk is alive");
+        Assert.Same(Container(pool, "chunk"), chunk.Transform.Parent);
+        var second = Level(30);
+        Assert.Same(chunk, second.Chunk);
+        Assert.True(chunk.IsActiveAndEnabled);
+        host.Step();
+        var hits = new Groundfall.Engine.Physics.Collider[4];
+        int n = Groundfall.Engine.Physics.Physics.OverlapBox(new Vector3(0, 0, 30), new Vector3(0.2f), Quaternion.Identity, hits);
+        Assert.Equal(1, n);
+        Assert.Same(chunk.GetComponent<Groundfall.Engine.Physics.BoxCollider>(), hits[0]);
+    }
+
     [Fact]
     public void An_empty_queue_grows_by_one_copy_and_returned_copies_come_back_first_in_first_out()
     {

@@ -58,10 +58,12 @@ public class FileUtils
         string path = GetLocalFilePath(fileName);
         if (progressiveFilename && File.Exists(path)) path = FreeNumberedPath(path);
         // Written beside the target first, then moved over it: a failed write leaves the old file.
-        string temporary = path + ".tmp";
+        // The temporary name is new for every save and made only if free, so no file of the
+        // game's or the player's is ever overwritten or moved away by it.
+        string? temporary = null;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemporaryBeside(path, out temporary))
             {
                 stream.Write(content);
                 stream.Flush();
@@ -70,8 +72,25 @@ public class FileUtils
         }
         catch
         {
-            TryDelete(temporary);
+            if (temporary is not null) TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>Where a save of <paramref name="path"/> writes before the rename; a test replaces it to make the write fail.</summary>
+    internal static Func<string, string> TemporaryPathFor = static path =>
+        Path.Combine(Path.GetDirectoryName(path)!, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.saving");
+
+    private static FileStream CreateTemporaryBeside(string path, out string temporary)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            temporary = TemporaryPathFor(path);
+            try { return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+            catch (IOException) when (attempt < 3 && File.Exists(temporary))
+            {
+                // Taken after all: another name, never that file.
+            }
         }
     }
 

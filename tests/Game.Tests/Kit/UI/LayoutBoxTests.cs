@@ -142,4 +142,18 @@ public class GridLayoutResizerTests : UiKitTestBase
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Fact]
+    public void Each_box_allows_one_instance_per_object()
+    {
+        Host.LoadScene("boxes", _ => { });
+        var obj = UiFactory.CreateCanvas("canvas").SceneObject.AddUiChild("box");
+        var first = obj.AddComponent<HorizontalBox>();
+        var error = Assert.Throws<InvalidOperationException>(() => obj.AddComponent<HorizontalBox>());
+        Assert.Equal("HorizontalBox allows one instance per object; 'box' already has one.", error.Message);
+        obj.AddComponent<VerticalBox>();   // the other kind is its own
+        Assert.Throws<InvalidOperationException>(() => obj.AddComponent<VerticalBox>());
+        Assert.Same(first, Assert.Single(obj.GetComponents<HorizontalBox>()));
+        Assert.Single(obj.GetComponents<VerticalBox>());
+    }
 }

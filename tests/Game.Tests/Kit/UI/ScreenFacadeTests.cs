@@ -30,6 +30,24 @@ public class ScreenFacadeTests : UiKitTestBase
         Assert.Null(ui.OpenScreen<ScreenB>());
     }
 
+    // A subtype's screen used to pass the cast.
+    [Fact]
+    public void Opening_of_a_type_from_a_screen_wants_exactly_that_type_and_opens_nothing_more_on_a_mismatch()
+    {
+        LoadControllerScene();
+        var host = (ScreenB)Controller.OpenScreen(Template<ScreenB>(popUp: false));
+        Host.Step();
+
+        var a = host.OpenScreenOfType<ScreenA>(Template<ScreenA>(popUp: true));
+        Assert.True(a != null && a.GetType() == typeof(ScreenA));
+        Assert.Equal(2, Controller.StackCount());
+        ScreenA derived = Template<ScreenDerivedA>(popUp: true);
+        Assert.Throws<InvalidCastException>(() => host.OpenScreenOfType(derived));
+        Assert.Equal(3, Controller.StackCount());   // as far as OpenScreen went
+        Assert.Throws<InvalidCastException>(() => host.OpenScreenOfType(derived));   // the same type on top: answered, still refused
+        Assert.Equal(3, Controller.StackCount());
+    }
+
     [Fact]
     public void Without_a_live_registered_controller_the_facade_opens_and_closes_nothing()
     {

@@ -83,14 +83,18 @@ public abstract class Screen : Behaviour
 
     /// <summary>
     /// Opens <paramref name="screen"/> through this screen's controller and answers the opened
-    /// screen as an <typeparamref name="S"/>: the controller answers the screen on top when it
-    /// already has that type, so any other type there fails with an invalid-cast error.
-    /// Answers null before this screen is set up.
+    /// screen as an <typeparamref name="S"/>. The opened screen's exact type must be
+    /// <typeparamref name="S"/>: any other type, a subtype included, fails with an
+    /// <see cref="InvalidCastException"/> after the controller has opened it (nothing more is
+    /// opened than <see cref="OpenScreen"/> would). Answers null before this screen is set up.
     /// </summary>
     public S? OpenScreenOfType<S>(S screen) where S : Screen
     {
         if (screenController == null) return null;
-        return (S)screenController.OpenScreen(screen);
+        var opened = screenController.OpenScreen(screen);
+        if (opened.GetType() != typeof(S))
+            throw new InvalidCastException($"The opened screen is a {opened.GetType().Name}, not a {typeof(S).Name}.");
+        return (S)opened;
     }
 
     /// <summary>Closes the topmost stacked screen of <paramref name="screen"/>'s type through this screen's controller.</summary>
