@@ -58,7 +58,7 @@ internal static class DrawBench
 
             double b = Stats.Median(batched), s = Stats.Median(single);
             Console.WriteLine($"draw frame, {Objects} lit objects + full-screen canvas, {Width}x{Height}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
-            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.OverlayItems} interface items");
+            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.UiItems} UI items");
             Console.WriteLine($"  baseline per-object median {s:F2} ms ({1000 / s:F0} fps)   p95 {Stats.Percentile(single, 0.95):F2} ms   {stats.Batches} draw calls");
             Console.WriteLine($"  ratio baseline/instanced {s / b:F2}");
         }

@@ -38,10 +38,10 @@ public sealed class DesktopHost
         this.options = options;
     }
 
-    /// <summary>The TTF font the interface uses; the data folder's DejaVu Sans by default.</summary>
+    /// <summary>The TTF font the UI uses; the data folder's DejaVu Sans by default.</summary>
     public string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
 
-    /// <summary>Called once the renderer exists, before the first scene loads: the place to add overlay and particle sources.</summary>
+    /// <summary>Called once the renderer exists, before the first scene loads: the place to add particle sources.</summary>
     public Action<RaylibRenderer>? RendererReady { get; set; }
 
     /// <summary>

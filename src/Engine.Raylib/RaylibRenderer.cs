@@ -8,7 +8,7 @@ namespace Groundfall.Engine.Raylib;
 /// <summary>
 /// Draws a frame in the window: the 3D scene through the main camera (every drawn
 /// <see cref="MeshRenderer"/>, in instanced batches per shape and colour, lit by one directional
-/// light), then the particles, then the interface overlay. Made after the window opens, used and
+/// light), then the particles, then the UI. Made after the window opens, used and
 /// disposed on the main thread before it closes; it owns every GPU resource it makes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
@@ -41,9 +41,6 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         singleMaterial.Shader = shaders.Single;
         (font, ownsFont, FontProblem) = LoadFont(fontPath);
     }
-
-    /// <summary>What draws over the scene, in this order; starts with the interface toolkit's canvases.</summary>
-    public List<IOverlaySource> OverlaySources { get; } = [new InterfaceOverlay()];
 
     /// <summary>Where particles come from; starts with the engine's particle systems.</summary>
     public List<IParticleSource> ParticleSources { get; } = [new ParticleSystemsSource()];
@@ -82,7 +79,7 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         return MeasureTextEx(font, text, fontSize, Spacing(fontSize));
     }
 
-    /// <summary>Text size for interface layout: the renderer has one font, so the name is not used.</summary>
+    /// <summary>Text size for UI layout: the renderer has one font, so the name is not used.</summary>
     System.Numerics.Vector2 ITextMeasurer.Measure(string text, string? font, float fontSize) =>
         string.IsNullOrEmpty(text) || !(fontSize > 0f) ? System.Numerics.Vector2.Zero : MeasureText(text, fontSize);
 
@@ -96,8 +93,8 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         {
             var stats = new RenderStats();
             DrawScene(runtime, ref stats);       // camera, lit batches, custom meshes
-            DrawParticles(ref stats);            // over the scene, under the interface
-            DrawOverlay(ref stats);              // canvases in sorting order
+            DrawParticles(ref stats);            // over the scene, under the UI
+            DrawUi(ref stats);                   // canvases in sorting order
             LastFrame = stats;
             if (capturePath is not null) SaveCapture(capturePath);
         }

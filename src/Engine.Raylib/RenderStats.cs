@@ -9,6 +9,6 @@ public record struct RenderStats
     public int Batches;
     /// <summary>Particles drawn.</summary>
     public int Particles;
-    /// <summary>Interface items drawn.</summary>
-    public int OverlayItems;
+    /// <summary>UI items drawn.</summary>
+    public int UiItems;
 }

@@ -1,7 +1,7 @@
 namespace Groundfall.Engine.Animation;
 
 /// <summary>
-/// Advances every enabled animator once per frame, in the step after tweens, by the scaled
+/// Advances every enabled animator once per frame, in the animation step after tweens, by the scaled
 /// frame time (frozen at time scale 0) or, for animators that ask, by real time. Added by the
 /// first animator that is enabled. Animators enabled or disabled during the step take part from
 /// the next frame.
@@ -20,12 +20,15 @@ public sealed class AnimatorModule : EngineModule
     internal void Unregister(Animator a) => animators.Remove(a);
 
     /// <inheritdoc/>
-    protected internal override void AfterTweens(float dt)
+    public override int Order => ModuleOrder.Animator;
+
+    /// <inheritdoc/>
+    protected internal override void Animate(float dt, float realDelta)
     {
         int n = animators.Count;
         if (walk.Length < n) walk = new Animator[Math.Max(n, walk.Length * 2)];
         animators.CopyTo(walk);
-        float real = Runtime.Time.UnscaledDeltaTime;
+        float real = realDelta;
         for (int i = 0; i < n; i++)
         {
             var a = walk[i];

@@ -56,15 +56,16 @@ public static class App
 }
 
 /// <summary>
-/// Layer names and indices (0 to 31). "Default" is 0; "UI", "Ground" and "Ignore Raycast" are
-/// predefined; more can be defined by name. Masks are bit sets of layer indices.
+/// The layer names of one runtime: indices 0 to 31, "Default" at 0 and "UI", "Ground" and
+/// "Ignore Raycast" predefined; more are defined by name and last as long as the runtime, so one
+/// test or scene run never leaks its layers into the next. Main thread only.
 /// </summary>
-public static class Layers
+public sealed class LayerNames
 {
-    private static readonly string?[] names = new string?[32];
-    private static readonly object gate = new();
+    private readonly string?[] names = new string?[32];
 
-    static Layers()
+    /// <summary>A table with only the predefined layers.</summary>
+    public LayerNames()
     {
         names[0] = "Default";
         names[2] = "Ignore Raycast";
@@ -72,34 +73,34 @@ public static class Layers
         names[8] = "Ground";
     }
 
+    /// <summary>The predefined layers, as seen when no runtime is running (nothing can be defined there).</summary>
+    internal static LayerNames Predefined { get; } = new();
+
     /// <summary>The index of a named layer, or -1 when none has that name.</summary>
-    public static int IndexOf(string name)
+    public int IndexOf(string name)
     {
-        lock (gate)
-            for (int i = 0; i < names.Length; i++)
-                if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
         return -1;
     }
 
     /// <summary>The name of a layer index, or "" when unnamed.</summary>
-    public static string NameOf(int index) => (uint)index < 32u ? names[index] ?? "" : "";
+    public string NameOf(int index) => (uint)index < 32u ? names[index] ?? "" : "";
 
     /// <summary>Gives a name to the first free layer (or answers the existing index).</summary>
-    public static int Define(string name)
+    public int Define(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (gate)
-        {
-            int existing = IndexOf(name);
-            if (existing >= 0) return existing;
-            for (int i = 9; i < names.Length; i++)
-                if (names[i] is null) { names[i] = name; return i; }
-        }
+        int existing = IndexOf(name);
+        if (existing >= 0) return existing;
+        if (ReferenceEquals(this, Predefined)) throw new InvalidOperationException("Layers are defined on a running engine runtime.");
+        for (int i = 9; i < names.Length; i++)
+            if (names[i] is null) { names[i] = name; return i; }
         throw new InvalidOperationException("All 32 layers are in use.");
     }
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public static int Mask(params string[] layerNames)
+    public int Mask(params string[] layerNames)
     {
         int mask = 0;
         foreach (var n in layerNames)
@@ -109,6 +110,27 @@ public static class Layers
         }
         return mask;
     }
+}
+
+/// <summary>
+/// The running engine's layer names (see <see cref="LayerNames"/>); with no runtime running, the
+/// predefined layers only. Masks are bit sets of layer indices.
+/// </summary>
+public static class Layers
+{
+    private static LayerNames S => EngineRuntime.CurrentOrNull?.LayerNames ?? LayerNames.Predefined;
+
+    /// <summary>The index of a named layer, or -1 when none has that name.</summary>
+    public static int IndexOf(string name) => S.IndexOf(name);
+
+    /// <summary>The name of a layer index, or "" when unnamed.</summary>
+    public static string NameOf(int index) => S.NameOf(index);
+
+    /// <summary>Gives a name to the first free layer of the running runtime (or answers the existing index).</summary>
+    public static int Define(string name) => S.Define(name);
+
+    /// <summary>A mask of the named layers; unknown names add nothing.</summary>
+    public static int Mask(params string[] layerNames) => S.Mask(layerNames);
 
     /// <summary>True when <paramref name="layer"/> is in <paramref name="mask"/>.</summary>
     public static bool InMask(int layer, int mask) => (uint)layer < 32u && (mask & (1 << layer)) != 0;

@@ -23,12 +23,11 @@ public sealed partial class EngineRuntime
         RunFixedSteps();               // 3 physics steps, simulation, triggers, physics-step routines
         RunFrameSteps();               // 4 frame steps
         ResumeRoutines();              // 5 routines waiting for the next frame or for time
-        AdvanceTweens();               // 6 tweens and delayed calls, then the animator
+        Animate();                     // 6 tweens, then the animator, then particles
         RunLateSteps();                // 7 late steps (the follow camera)
         Destroyer.Flush();             // 8 deferred destroys
         Draw();                        // 9 drawing
         Routines.ResumeEndOfFrame();   // 10 routines waiting for the end of the frame
-        FrameEnded?.Invoke();
         Prefs.FlushIfDue(Time.RealTime);
         Log.Flush();
     }
@@ -97,10 +96,9 @@ public sealed partial class EngineRuntime
         Routines.ResumeFrameWaiters();
     }
 
-    private void AdvanceTweens()
+    private void Animate()
     {
-        TweenHook?.Invoke(Time.FrameDelta, Time.UnscaledDeltaTime);
-        foreach (var m in modules) m.AfterTweens(Time.FrameDelta);
+        foreach (var m in modules) m.Animate(Time.FrameDelta, Time.UnscaledDeltaTime);
     }
 
     private void RunLateSteps() => Lifecycle.LateList.Run(static b => b.OnLateFrame(), "late");
@@ -110,7 +108,4 @@ public sealed partial class EngineRuntime
         foreach (var m in modules) m.BeforeDraw();
         Renderer?.Draw(this);
     }
-
-    /// <summary>The tween layer's per-frame update (scaled delta, real delta); set once by the tween layer.</summary>
-    internal Action<float, float>? TweenHook { get; set; }
 }

@@ -9,7 +9,8 @@ namespace Groundfall.Engine;
 public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
 {
     private static EngineRuntime? current;
-    private readonly List<EngineModule> modules = new();
+    private readonly List<EngineModule> moduleList = new();
+    private EngineModule[] modules = [];   // walked by the hooks; replaced, never changed, when a module is added
     private readonly List<Exception> stepFailures = new();
     private bool shutDown;
 
@@ -25,14 +26,7 @@ public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
         Scenes = new SceneManager(this);
         current = this;
         Tweening.TweenModule.Attach(this);
-        Created?.Invoke(this);
     }
-
-    /// <summary>Raised when a runtime is made, so engine subsystems can attach their per-runtime state.</summary>
-    public static event Action<EngineRuntime>? Created;
-
-    /// <summary>Raised at the end of every frame (after the end-of-frame routines), on the main thread.</summary>
-    public event Action? FrameEnded;
 
     /// <summary>Raised when the application pauses or loses focus, and at shutdown: the moment to save.</summary>
     public event Action? SaveRequested;
@@ -47,6 +41,8 @@ public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
     public TimeState Time { get; } = new();
     /// <summary>The input snapshot of the current frame.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The layer names defined in this runtime.</summary>
+    public LayerNames LayerNames { get; } = new();
     /// <summary>Application settings.</summary>
     public AppSettings Settings { get; } = new();
     /// <summary>Registered and loaded scenes.</summary>
@@ -77,19 +73,22 @@ public sealed partial class EngineRuntime : Hosting.IEngineHost, IDisposable
 
     internal void RecordStepFailure(Exception e) { if (stepFailures.Count < 1000) stepFailures.Add(e); }
 
-    /// <summary>Adds a module; modules take part in every later frame in the order added.</summary>
+    /// <summary>Adds a module; it takes part in every later frame at the place its <see cref="EngineModule.Order"/> gives it.</summary>
     public T AddModule<T>(T module) where T : EngineModule
     {
         ArgumentNullException.ThrowIfNull(module);
         module.Runtime = this;
-        modules.Add(module);
+        int order = module.Order, at = moduleList.Count;
+        while (at > 0 && moduleList[at - 1].Order > order) at--;
+        moduleList.Insert(at, module);
+        modules = moduleList.ToArray();   // a hook being walked goes on over the modules it began with
         return module;
     }
 
     /// <summary>The first module of type <typeparamref name="T"/>, or null.</summary>
     public T? GetModule<T>() where T : EngineModule
     {
-        foreach (var m in modules) if (m is T t) return t;
+        foreach (var m in moduleList) if (m is T t) return t;
         return null;
     }
 

@@ -49,7 +49,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The object's layer index (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
-    /// <summary>The object's transform (a rectangle transform for interface objects).</summary>
+    /// <summary>The object's transform (a rectangle transform for UI objects).</summary>
     public Transform Transform => transform;
 
     /// <summary>The scene the object belongs to, or null for a template.</summary>
@@ -104,7 +104,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>
-    /// Gives the object a transform of type <typeparamref name="T"/> (an interface rectangle, say) in
+    /// Gives the object a transform of type <typeparamref name="T"/> (a UI rectangle, say) in
     /// place of its current one, keeping its parent, children and local placement. Answers the
     /// transform when it already is a <typeparamref name="T"/>.
     /// </summary>

@@ -19,9 +19,9 @@ public sealed class TimeState
     /// <summary>Real frame time (after the cap), ignoring the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start, including this frame; inside a physics step, the physics clock.</summary>
-    public double Time => InFixedStep ? FixedTime : FrameTime;
-    /// <summary>Scaled seconds since start, including this frame.</summary>
-    public double FrameTime { get; private set; }
+    public double Time => InFixedStep ? FixedTime : ScaledTime;
+    /// <summary>Scaled seconds since start, including this frame (the frame's clock, whatever the physics step reads).</summary>
+    public double ScaledTime { get; private set; }
     /// <summary>Real seconds since start, including this frame.</summary>
     public double RealTime { get; private set; }
     /// <summary>Seconds the physics clock has advanced.</summary>
@@ -88,7 +88,7 @@ public sealed class TimeState
         UnscaledDeltaTime = realDelta;
         FrameDelta = realDelta * timeScale;
         RealTime += realDelta;
-        FrameTime += FrameDelta;
+        ScaledTime += FrameDelta;
         FixedBacklog += FrameDelta;
     }
 

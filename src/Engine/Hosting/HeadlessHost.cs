@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The scripted input fed to every frame.</summary>
     public ScriptedInput Input { get; } = new();
 
-    /// <summary>Real seconds per frame.</summary>
+    /// <summary>Real seconds each frame lasts (the frame time fed to every <see cref="Step"/>).</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Registers a scene and loads it now (its creation and enable steps run inside this call).</summary>

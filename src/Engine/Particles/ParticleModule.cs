@@ -1,7 +1,7 @@
 namespace Groundfall.Engine.Particles;
 
 /// <summary>
-/// Simulates every enabled particle system once per frame, in the step after tweens, by the
+/// Simulates every enabled particle system once per frame, in the animation step after tweens, by the
 /// scaled frame time (frozen at time scale 0), and lists the systems with live particles for
 /// the renderer. Added by the first particle system that is enabled.
 /// </summary>
@@ -25,7 +25,10 @@ public sealed class ParticleModule : EngineModule
     }
 
     /// <inheritdoc/>
-    protected internal override void AfterTweens(float dt)
+    public override int Order => ModuleOrder.Particles;
+
+    /// <inheritdoc/>
+    protected internal override void Animate(float dt, float realDelta)
     {
         // Index walk: a system stopped or started by another's step is seen from the next frame on.
         for (int i = systems.Count - 1; i >= 0; i--)

@@ -123,6 +123,9 @@ public sealed partial class PhysicsWorld : EngineModule
     internal StepTimings LastTimings;
 
     /// <summary>The fixed step: a recipe, one phase per line.</summary>
+    public override int Order => ModuleOrder.Physics;
+
+    /// <inheritdoc/>
     protected internal override void FixedStep(float dt)
     {
         long t0 = Stopwatch.GetTimestamp();

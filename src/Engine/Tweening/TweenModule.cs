@@ -2,8 +2,8 @@ namespace Groundfall.Engine.Tweening;
 
 /// <summary>
 /// Ties the tween layer to each engine runtime: when a runtime is made, it gets its own
-/// <see cref="TweenRunner"/>, made <see cref="TweenRunner.Current"/> and advanced in the frame's
-/// "tweens and delayed calls" step (scaled and real frame time). A callback that throws there is
+/// <see cref="TweenRunner"/>, made <see cref="TweenRunner.Current"/> and advanced first in the
+/// frame's animation step (scaled and real frame time), before the animator and particles. A callback that throws there is
 /// logged and recorded as a step failure, and the frame goes on. At shutdown every tween is
 /// killed without callbacks and the runner stops being current.
 /// </summary>
@@ -24,9 +24,14 @@ public sealed class TweenModule : EngineModule
             runtime.RecordStepFailure(e);
         };
         runtime.AddModule(new TweenModule(runner));
-        runtime.TweenHook = runner.Update;
         TweenRunner.Current = runner;
     }
+
+    /// <inheritdoc/>
+    public override int Order => ModuleOrder.Tweens;
+
+    /// <inheritdoc/>
+    protected internal override void Animate(float scaledDelta, float realDelta) => Runner.Update(scaledDelta, realDelta);
 
     /// <inheritdoc/>
     protected internal override void Shutdown()

@@ -7,7 +7,7 @@ namespace Groundfall.Engine.UI;
 public sealed class Button : InteractiveControl
 {
     /// <summary>Raised once per click.</summary>
-    public InterfaceEvent OnClick { get; } = new();
+    public UiEvent OnClick { get; } = new();
 
     /// <summary>Clicks the button as the pointer would, when it takes the pointer; answers whether it clicked.</summary>
     public bool SimulateClick()

@@ -14,7 +14,7 @@ public enum CanvasRenderMode
 }
 
 /// <summary>
-/// The root of a tree of interface elements. Root canvases (no enabled canvas above them) and
+/// The root of a tree of UI elements. Root canvases (no enabled canvas above them) and
 /// nested canvases that override sorting draw as units of their own: every screen-space unit is
 /// drawn after the 3D scene, in ascending <see cref="SortingOrder"/> (ties: the canvas created
 /// first draws first), whatever its render mode, and the unit drawn last takes the pointer first.
@@ -24,7 +24,7 @@ public enum CanvasRenderMode
 /// camera's view at the plane distance. The placement is refreshed after input, before layout and
 /// drawing, and before every conversion, so a window resize shows at once.
 /// </summary>
-public sealed class Canvas : InterfaceBehaviour
+public sealed class Canvas : UiBehaviour
 {
     private CanvasRenderMode renderMode;
     private Camera? camera;
@@ -111,14 +111,14 @@ public sealed class Canvas : InterfaceBehaviour
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        InterfaceModule.Require().Register(this);
+        UiModule.Require().Register(this);
         RefreshPlacement();
     }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        InterfaceModule.Current?.Unregister(this);
+        UiModule.Current?.Unregister(this);
         base.OnDisable();
     }
 

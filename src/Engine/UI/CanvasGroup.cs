@@ -9,7 +9,7 @@ namespace Groundfall.Engine.UI;
 /// effective alpha is 0 hides its subtree and blocks nothing. A disabled group has no effect.
 /// Fade tweens drive its alpha (<see cref="IFadeable"/>).
 /// </summary>
-public sealed class CanvasGroup : InterfaceBehaviour, IFadeable
+public sealed class CanvasGroup : UiBehaviour, IFadeable
 {
     private float alpha = 1f;
 

@@ -5,7 +5,7 @@ namespace Groundfall.Engine.UI;
 /// portrait by default), fits any window: the scale factor blends the width ratio and the height
 /// ratio in log space, by <see cref="MatchWidthOrHeight"/> (0 width only, 1 height only).
 /// </summary>
-public sealed class CanvasScaler : InterfaceBehaviour
+public sealed class CanvasScaler : UiBehaviour
 {
     private System.Numerics.Vector2 referenceResolution = new(1080f, 1920f);
     private float matchWidthOrHeight;

@@ -1,13 +1,13 @@
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// Base of everything an interface draws (images, labels). Its rectangle is its object's
+/// Base of everything the UI draws (images, labels). Its rectangle is its object's
 /// rectangle transform; its colour (RGBA, 0 to 1) is multiplied by the canvas groups above it
 /// and by the tint of the control that targets it. A raycast target is hit by pointer raycasts,
 /// also when its own colour is transparent (an invisible blocker); only a canvas group at alpha 0
 /// or with raycasts off lets the pointer through.
 /// </summary>
-public abstract class Graphic : InterfaceBehaviour
+public abstract class Graphic : UiBehaviour
 {
     private Colour colour = Colour.White;
 

@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// Base of the controls the pointer works (buttons, toggles, sliders). The interface module
+/// Base of the controls the pointer works (buttons, toggles, sliders). The UI module
 /// presses the control under the pointer when a touch begins over one of its graphics, and
 /// clicks it when the touch ends over the same control. A control takes the pointer only while
 /// it is enabled on an active object, <see cref="Interactable"/> and under no canvas group that
 /// is not interactable. Its target graphic is tinted by its state; the tint multiplies the
 /// graphic's own colour, which stays as the game set it.
 /// </summary>
-public abstract class InteractiveControl : InterfaceBehaviour
+public abstract class InteractiveControl : UiBehaviour
 {
     private Graphic? targetGraphic;
     [RuntimeOnly] private bool pressed;

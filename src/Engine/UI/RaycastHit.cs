@@ -1,7 +1,7 @@
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// One interface element under a screen point: the graphic hit, the canvas unit it was drawn in,
+/// One UI element under a screen point: the graphic hit, the canvas unit it was drawn in,
 /// that unit's sorting order, and its place in the unit's draw order (higher draws later).
 /// </summary>
 public readonly record struct RaycastHit(Graphic Graphic, Canvas Canvas, int SortingOrder, int DrawIndex)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// Conversions between screen pixels and interface rectangles. Screen points use the pointer's
+/// Conversions between screen pixels and UI rectangles. Screen points use the pointer's
 /// convention everywhere: pixels from the top left, y down. Overlay canvases live in a world
 /// frame of screen pixels with y up; the flip between the two happens in this class and nowhere
 /// else. A null camera means the overlay conversion; a camera converts through its projection.
@@ -23,7 +23,7 @@ public static class RectConversions
         return ToLocal(rect, screenPoint, camera, out local);
     }
 
-    /// <summary>The conversion without the canvas refresh (the interface module refreshes once per raycast).</summary>
+    /// <summary>The conversion without the canvas refresh (the UI module refreshes once per raycast).</summary>
     internal static bool ToLocal(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
         local = Vector2.Zero;

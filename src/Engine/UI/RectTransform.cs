@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// The transform of an interface element: a rectangle placed by anchors in its parent's rectangle.
+/// The transform of an UI element: a rectangle placed by anchors in its parent's rectangle.
 /// Anchors are fractions of the parent's rectangle (0,0 bottom left, 1,1 top right); the pivot
 /// is the fraction of the own rectangle that the local position names; the anchored position is
 /// the pivot's offset from the anchor reference point; the size delta is what the rectangle adds

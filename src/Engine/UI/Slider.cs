@@ -14,7 +14,7 @@ public sealed class Slider : InteractiveControl
     private RectTransform? fillRect;
 
     /// <summary>Raised with the new value after every change.</summary>
-    public InterfaceEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>The rectangle that shows the filled part (its anchors are driven), or null.</summary>
     public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateFill(); } }

@@ -12,7 +12,7 @@ public sealed class Toggle : InteractiveControl
     private Graphic? checkmark;
 
     /// <summary>Raised with the new state after every change made through <see cref="IsOn"/> or a click.</summary>
-    public InterfaceEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The graphic shown while the toggle is on.</summary>
     public Graphic? Checkmark { get => checkmark; set { checkmark = value; ShowCheckmark(); } }

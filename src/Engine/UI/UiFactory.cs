@@ -1,6 +1,6 @@
 namespace Groundfall.Engine.UI;
 
-/// <summary>Shortcuts for building interface objects in code (scenes, templates, tests).</summary>
+/// <summary>Shortcuts for building UI objects in code (scenes, templates, tests).</summary>
 public static class UiFactory
 {
     /// <summary>A child object with a rectangle transform (100 x 100, centred on its parent's rectangle).</summary>
@@ -56,7 +56,7 @@ public static class UiFactory
         return rect;
     }
 
-    /// <summary>A child interface object spanning the part of the parent between two anchor points.</summary>
+    /// <summary>A child UI object spanning the part of the parent between two anchor points.</summary>
     public static SceneObject AddUiChild(this SceneObject parent, string name, System.Numerics.Vector2 anchorMin, System.Numerics.Vector2 anchorMax)
     {
         var child = parent.AddUiChild(name);

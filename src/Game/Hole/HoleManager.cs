@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Physics;
@@ -152,11 +153,17 @@ public partial class HoleManager : Singleton<HoleManager>
         var collider = generatedMeshCollider!;
         if (tiles is null || tiles.TileSize != collider.TileSize || tiles.TileOrigin != collider.TileOrigin)
             tiles = new TiledRegionMesh(collider.TileSize, collider.TileOrigin);
+        long start = Stopwatch.GetTimestamp();
         var old = generatedMesh;
         generatedMesh = tiles.CreateMesh(ground2DCollider!);
+        long cut = Stopwatch.GetTimestamp();
         collider.SharedMesh = generatedMesh;
         if (old != null) old.Destroy();
+        LastRebuildTicks = (cut - start, Stopwatch.GetTimestamp() - cut);
     }
+
+    /// <summary>Stopwatch ticks of the last regeneration: the cut (tiles re-triangulated, mesh built) and the swap (the collider given the mesh, the old one destroyed).</summary>
+    [RuntimeOnly] internal (long Cut, long Swap) LastRebuildTicks;
 
     private static Mesh? GetMeshFromCollider(Collider col)
     {

@@ -139,6 +139,23 @@ public class FrameTests : IDisposable
         finally { Prefs.Use(null); dir.Delete(true); }
     }
 
+    // Layer names used to be process-wide: one test's layers were still defined in the next.
+    [Fact]
+    public void Layers_defined_in_a_runtime_end_with_it()
+    {
+        int debris = Layers.Define("Debris");
+        Assert.Equal(debris, Layers.IndexOf("Debris"));
+        Assert.Equal(8, Layers.IndexOf("Ground"));
+        host.Dispose();
+
+        Assert.Equal(-1, Layers.IndexOf("Debris"));   // no runtime: the predefined layers only
+        Assert.Equal(8, Layers.IndexOf("Ground"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define("Debris"));
+        using var next = new HeadlessHost();
+        Assert.Equal(-1, Layers.IndexOf("Debris"));
+        Assert.Equal(debris, Layers.Define("Sparks"));   // the same first free slot again
+    }
+
     [Fact]
     public void Reading_the_main_camera_every_frame_allocates_nothing()
     {

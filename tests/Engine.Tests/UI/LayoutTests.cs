@@ -185,7 +185,7 @@ public class LayoutTests : UiTestBase
     }
 
     /// <summary>Sizes its own width to the preferred width of its object in the horizontal input pass, and re-marks on every size change.</summary>
-    public sealed class WidthBox : InterfaceBehaviour, ILayoutInput
+    public sealed class WidthBox : UiBehaviour, ILayoutInput
     {
         public int InputPasses;
         public void CalculateHorizontalInput()

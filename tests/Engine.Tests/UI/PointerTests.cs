@@ -116,7 +116,7 @@ public class PointerTests : UiTestBase
         var canvas = UiFactory.CreateCanvas("canvas");
         Listened(AddButton(canvas.SceneObject, "button", new(200f, 200f)));
         Module.Enabled = false;
-        Assert.False(InterfaceModule.IsEventSystemPresent);
+        Assert.False(UiModule.IsEventSystemPresent);
         Click(Centre);
         Assert.Empty(clicks);
         Module.Enabled = true;

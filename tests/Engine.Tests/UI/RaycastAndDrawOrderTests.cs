@@ -7,7 +7,7 @@ public class RaycastAndDrawOrderTests : UiTestBase
 {
     private static readonly Vector2 Centre = new(270f, 480f);
     private readonly List<RaycastHit> hits = new();
-    private readonly List<InterfaceDrawItem> items = new();
+    private readonly List<UiDrawItem> items = new();
 
     private List<string> HitNames(Vector2 point)
     {
@@ -148,7 +148,7 @@ public class RaycastAndDrawOrderTests : UiTestBase
         for (int i = 0; i < 5; i++) AddFullScreenImage(canvas.SceneObject, "image " + i);
         canvas.SceneObject.AddUiChild("label").AddComponent<Label>().Text = "100";
         var list = new List<RaycastHit>(16);
-        var drawn = new List<InterfaceDrawItem>(16);
+        var drawn = new List<UiDrawItem>(16);
         Module.Raycast(Centre, list);   // warm up
         Module.CollectDrawItems(drawn);
         long before = GC.GetAllocatedBytesForCurrentThread();

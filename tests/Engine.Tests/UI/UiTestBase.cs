@@ -18,7 +18,7 @@ public abstract class UiTestBase : IDisposable
         TextMeasurement.UseDefault();
     }
 
-    protected InterfaceModule Module => InterfaceModule.Require();
+    protected UiModule Module => UiModule.Require();
 
     /// <summary>An image child of <paramref name="parent"/> with a size and an anchored position (centred anchors).</summary>
     protected static Image AddImage(SceneObject parent, string name, Vector2 size, Vector2 position = default)

@@ -149,6 +149,27 @@ public class CoinControllerTests : IDisposable
         Assert.Equal([5f], payments);
     }
 
+    [Fact]
+    public void A_coin_handed_out_shows_and_asks_the_scenes_haptics_for_a_light_pulse()
+    {
+        var before = Groundfall.Engine.Services.Haptics.Device;
+        var device = new Groundfall.Engine.Services.DesktopHaptics();
+        Groundfall.Engine.Services.Haptics.Device = device;
+        try
+        {
+            var coin = TakeCoin();   // no haptics manager yet: it only shows
+            Assert.True(coin.SceneObject.ActiveSelf);
+            new SceneObject("Haptics").AddComponent<HapticsManager>();
+            host.Run(4);
+            Assert.Empty(device.Played);
+
+            TakeCoin();
+            host.Run(4);
+            Assert.Equal([Groundfall.Engine.Services.HapticKind.LightImpact], device.Played);
+        }
+        finally { Groundfall.Engine.Services.Haptics.Device = before; }
+    }
+
     public static TheoryData<string> Failures => new() { "no canvas", "no camera", "no target", "conversion" };
 
     [Theory]

@@ -47,6 +47,7 @@ internal sealed class GameScene : IDisposable
         ResetLists();
         PublisherSdk.Api = new QuietSdk();
         AddChunkPool("row", 1, [new(-1.5f, 0, 0), new(0, 0, 0), new(1.5f, 0, 0)]);
+        AddCoinPool();
         Host = new HeadlessHost(Step);
         Host.Runtime.Time.FixedDeltaTime = Step;
         Host.LoadScene("main", _ => Build(levels));
@@ -123,6 +124,18 @@ internal sealed class GameScene : IDisposable
         return chunk;
     }
 
+    /// <summary>The flying coins: an overlay canvas each, its picture centred on it.</summary>
+    private void AddCoinPool()
+    {
+        var template = SceneObject.CreateTemplate("Coin");
+        template.UseTransform<Groundfall.Engine.UI.RectTransform>();
+        template.AddComponent<Groundfall.Engine.UI.Canvas>();
+        var coin = template.AddComponent<CoinController>();
+        coin.rectTransform = template.AddChild("picture").UseTransform<Groundfall.Engine.UI.RectTransform>();
+        coin.randomOffsetRange = 0.5f;
+        Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(GameManager.CoinPoolTag, coin, 3));
+    }
+
     private void Build(Vector3[][] levels)
     {
         Pool = new SceneObject("Pool").AddComponent<ObjectPoolController>();
@@ -152,6 +165,10 @@ internal sealed class GameScene : IDisposable
             data.Initialize("L" + (i + 1), i + 1, [new Level(PathTemplate(i, levels[i]), [new LevelObjective(CollectableType.Common, 1000)])]);
             Manager._levelDatas.Add(data);
         }
+        // The money counter, where the main camera shows its world position.
+        var counter = new SceneObject("money counter");
+        counter.Transform.Position = new Vector3(-4, 6, 14);
+        Manager.SetMoneyUITarget(counter.UseTransform<Groundfall.Engine.UI.RectTransform>());
     }
 
     private static SceneObject PathTemplate(int level, Vector3[] places)

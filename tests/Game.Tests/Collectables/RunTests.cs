@@ -41,13 +41,36 @@ public class RunTests : IDisposable
         float money = scene.Manager.CurrentIncome;
 
         scene.SlideHole(Place);
-        scene.Run(60);
+        scene.Host.RunUntil(() => !c.SceneObject.ActiveSelf, 90);
+        scene.Run(60);   // the coin's flight
 
         Assert.False(c.SceneObject.ActiveSelf, $"it should have been removed, it is at {c.Transform.Position}");
         Assert.Equal([c], scene.Collected);
         Assert.Equal(1f, scene.Manager.RunIncome);
         Assert.Equal(money + 1f, scene.Manager.CurrentIncome);
         Assert.True(chunk.collectables[0].SceneObject.ActiveSelf && chunk.collectables[2].SceneObject.ActiveSelf, "its neighbours 1.5 away stay");
+    }
+
+    [Fact]
+    public void The_money_for_a_collected_object_arrives_once_on_a_coin_a_little_over_a_second_later()
+    {
+        scene.StartRun();
+        var payments = new List<float>();
+        float before = scene.Manager.CurrentIncome;
+        scene.Manager.onMoneyChanged += now => payments.Add(now - before);
+        scene.Run(10);   // the coin pacing has run out
+
+        scene.SlideHole(Place);
+        Assert.True(scene.Host.RunUntil(() => scene.Collected.Count == 1, 60), "nothing was collected");
+        Assert.Equal(1f, scene.Manager.RunIncome);
+        Assert.Empty(payments);
+
+        scene.Run(33);   // 0.2 s of bounce and 1 s of arc at 1/30 s a frame: paid in the 37th frame
+        Assert.Empty(payments);
+        scene.Run(5);
+        Assert.Equal([1f], payments);
+        scene.Run(60);
+        Assert.Equal([1f], payments);
     }
 
     [Fact]

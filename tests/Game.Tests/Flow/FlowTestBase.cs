@@ -7,6 +7,7 @@ using Groundfall.Engine.Splines;
 using Groundfall.Engine.Services;
 using Groundfall.Engine.UI;
 using Zanvoro.LevelManagement;
+using Zanvoro.Pooling;
 using Zanvoro.UI;
 using Screen = Zanvoro.UI.Screen;
 
@@ -36,6 +37,11 @@ public abstract class FlowTestBase : IDisposable
     protected CSVLevelDataReader? Reader;
     protected ScreenController? Screens;
     protected HoleController? Hole;
+    protected ObjectPoolController? Pool;
+    protected RectTransform? MoneyCounter;
+
+    private readonly IPublisherSdk processSdk = PublisherSdk.Api;
+    private readonly IHaptics processHaptics = Haptics.Device;
 
     protected FlowTestBase()
     {
@@ -53,6 +59,8 @@ public abstract class FlowTestBase : IDisposable
         Host.Dispose();
         Logged.Dispose();
         DataFolders.SetReadOnlyPath(null);
+        PublisherSdk.Api = processSdk;
+        Haptics.Device = processHaptics;
         try { Directory.Delete(Scratch, true); } catch (IOException) { }
         // The notifications belong to the process; leave them as a fresh process has them.
         GameManager.OnRestart = GameManager.OnNextLevel = GameManager.OnLevelLoaded = null;
@@ -71,6 +79,9 @@ public abstract class FlowTestBase : IDisposable
         public bool Reader = true;
         public bool Screens = true;
         public bool Hole = true;
+        public bool CoinPool;              // an object pool with a "coin" pool
+        public bool MoneyCounter = true;   // with the pool: a money counter registered as the coins' target
+        public bool Camera = true;         // with the pool: the main camera that places the coins
         public Action<GameManager>? Tune;  // content values of the manager, set before its creation step
         public Action<SceneObject>? More;  // more objects, made after the manager
     }
@@ -92,18 +103,25 @@ public abstract class FlowTestBase : IDisposable
             Manager._levelDatas.AddRange(spec.Levels);
             Manager.csvReader = Reader;
             spec.Tune?.Invoke(Manager);
+            BuildHoleManager();
             if (spec.Hole) Hole = BuildHole();
+            if (spec.CoinPool) Pool = BuildCoinPool(spec.Camera);
             spec.More?.Invoke(obj);
         });
         Host.Step();
+        if (spec.CoinPool && spec.MoneyCounter)
+        {
+            // The counter stands where the main camera sees its world position on the screen.
+            var counter = new SceneObject("money");
+            MoneyCounter = counter.UseTransform<RectTransform>();
+            counter.Transform.Position = new Vector3(-3, 4, 10);
+            Manager.SetMoneyUITarget(MoneyCounter);
+        }
         return Manager;
     }
 
-    /// <summary>
-    /// The hole's root with its path follower, the moving part with the drag (both off until a
-    /// run), and the hole manager with its 2D shapes, generated ground and path spline.
-    /// </summary>
-    private static HoleController BuildHole()
+    /// <summary>The hole manager with its 2D shapes, generated ground and path spline.</summary>
+    private static void BuildHoleManager()
     {
         var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
         var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
@@ -115,6 +133,11 @@ public abstract class FlowTestBase : IDisposable
         generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         manager.generatedMeshCollider = generated.AddComponent<MeshCollider>();
         manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
+    }
+
+    /// <summary>The hole's root with its path follower and the moving part with the drag, both off until a run.</summary>
+    private static HoleController BuildHole()
+    {
 
         var root = new SceneObject("Hole");
         var moving = root.AddChild("moving part");
@@ -127,6 +150,34 @@ public abstract class FlowTestBase : IDisposable
         hole.splineFollower = follower;
         return hole;
     }
+
+    /// <summary>
+    /// The object pool with a "coin" pool of two coins (a coin on its own canvas with its picture),
+    /// and the main camera that places them, looking at the hole.
+    /// </summary>
+    private static ObjectPoolController BuildCoinPool(bool withCamera)
+    {
+        var template = UiFactory.CreateUiTemplate("coin");
+        template.AddCanvas(10);
+        var coin = template.AddComponent<CoinController>();
+        coin.rectTransform = (RectTransform)template.AddUiChild("picture").Transform;
+        coin.randomOffsetRange = 0f;
+        var config = DataAsset.Create<ObjectPoolConfig>();
+        config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", coin, 2));
+        if (withCamera)
+        {
+            var camera = new SceneObject("camera");
+            camera.Transform.Position = new Vector3(0, 8, -6);
+            camera.Transform.LookAt(new Vector3(0, 0, 4));
+            camera.AddComponent<Camera>();
+        }
+        var pool = new SceneObject("Pool").AddComponent<ObjectPoolController>();
+        pool.Config = config;
+        return pool;
+    }
+
+    /// <summary>The coins that are out of the pool (the pool keeps its own switched off).</summary>
+    protected static List<CoinController> CoinsOut() => EngineObject.FindAllActive<CoinController>();
 
     private static ScreenController BuildScreens()
     {
@@ -200,9 +251,11 @@ public abstract class FlowTestBase : IDisposable
     }
 
     /// <summary>Reports one collected object, as the removal volume does.</summary>
-    protected Collectable Collect()
+    protected Collectable Collect(CollectableType kind = CollectableType.Common, float value = 1f)
     {
-        var c = new SceneObject("fruit").AddComponent<Collectable>();
+        var c = new SceneObject(kind.ToString()).AddComponent<Collectable>();
+        c.collectableType = kind;
+        c.value = value;
         Collectable.OnObstacleDestroyed?.Invoke(c);
         return c;
     }

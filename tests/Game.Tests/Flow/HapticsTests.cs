@@ -9,6 +9,7 @@ public class HapticsTests : IDisposable
     private const float FrameTime = 1f / 30f;
     private HeadlessHost host;
     private RecordingHaptics device = new();
+    private readonly IHaptics processHaptics = Haptics.Device;
     private HapticsManager manager = null!;
     private readonly string scratch = Directory.CreateTempSubdirectory("groundfall-haptics-").FullName;
 
@@ -21,7 +22,7 @@ public class HapticsTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Haptics.Device = new DesktopHaptics();
+        Haptics.Device = processHaptics;
         try { Directory.Delete(scratch, true); } catch (IOException) { }
     }
 

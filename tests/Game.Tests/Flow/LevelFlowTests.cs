@@ -32,6 +32,22 @@ public class LevelFlowTests : FlowTestBase
         AssertNoFailures();
     }
 
+    [Fact]
+    public void Started_after_the_screen_controller_the_manager_opens_the_upgrade_screen_and_its_frame_and_physics_settings_hold()
+    {
+        StartGame();
+
+        Assert.True(ScreenOnStack<UpgradeScreen>());
+        Assert.Equal(30, App.TargetFrameRate);            // the screen controller asked for 60 just before
+        Assert.Equal(0, App.VSyncCount);
+        Assert.Equal(0.033333335f, Time.FixedDeltaTime);
+        Assert.Equal((3, 1), Groundfall.Engine.Physics.PhysicsWorld.Current.SolverIterations);
+        Assert.False(Groundfall.Engine.Physics.PhysicsWorld.Current.AutoSyncTransforms);
+        Assert.Equal(LevelState.Prep, Manager.CurrentState);
+        Assert.Equal(10f, Manager.CurrentEnergy);
+        Assert.True(Manager.HoleController == Hole);
+    }
+
     [Theory]
     [InlineData(29, false)]   // 29 frames of 1/30 s leave the lockout just above 0
     [InlineData(30, true)]    // 30 frames bring it to about -3.7e-7
@@ -94,6 +110,22 @@ public class LevelFlowTests : FlowTestBase
         Assert.Equal(10f, Manager.CurrentEnergy);
         Assert.Equal(("level_start", LevelKind.Regular, 0L), Last());
         AssertNoFailures();
+    }
+
+    [Fact]
+    public void The_reports_of_a_run_reach_the_analytics_file_with_their_kind_and_the_0_based_level_index()
+    {
+        string file = Path.Combine(Scratch, "analytics.jsonl");
+        PublisherSdk.Api = new DesktopPublisherSdk(file);
+        Prefs.SetInt("_currentLevelIndex", 1);
+        StartGame(new SceneSpec { Levels = [Level("first"), Level("second")] });
+        StartRun();
+        Collect();
+        Host.Run(30);
+
+        var lines = File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("kind").GetString()!, e.GetProperty("level").GetInt64())).ToArray();
+        Assert.Equal(new[] { ("level_start", "tutorial", 1L), ("level_complete", "tutorial", 1L) }, lines);
     }
 
     [Theory]

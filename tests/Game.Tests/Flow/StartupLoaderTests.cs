@@ -8,6 +8,7 @@ public class StartupLoaderTests : IDisposable
 {
     private readonly HeadlessHost host = new(0.125f);   // exact binary steps: waits end on known frames
     private readonly RecordingSdk sdk = new();
+    private readonly IPublisherSdk processSdk = PublisherSdk.Api;
     private SDKInitializer loader = null!;
 
     public StartupLoaderTests()
@@ -21,7 +22,7 @@ public class StartupLoaderTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        PublisherSdk.Api = new DesktopPublisherSdk(null);
+        PublisherSdk.Api = processSdk;
     }
 
     private bool MainIsActive => host.Runtime.Scenes.ActiveScene.Name == "Main";

@@ -118,7 +118,7 @@ public class ParticleAndPointerTests : IDisposable
     public void Without_an_event_system_the_test_logs_an_error_and_answers_false()
     {
         PanelOn("UI");
-        InterfaceModule.Require().Enabled = false;
+        UiModule.Require().Enabled = false;
 
         Assert.False(GuiRaycast.PointOverGui(new Vector3(270, 480, 0)));
         Assert.True(log.ContainsFragment(LogLevel.Error, "RaycastGui: the scene has no event system"));

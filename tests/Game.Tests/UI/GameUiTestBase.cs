@@ -10,8 +10,11 @@ using Screen = Zanvoro.UI.Screen;
 namespace Groundfall.Game.Tests.UI;
 
 /// <summary>
-/// A headless host, a log capture, a pinned culture, and helpers that build the game's screen
-/// templates in code and a scene with the screen controller and the screen facade. The
+/// A headless host at the game's 30 frames per second, a log capture, a pinned culture, a
+/// recording publisher SDK and haptics device, a tuning table without rows (so every value
+/// follows its formula), and helpers that build the game scene in the content's order: the
+/// screen controller and facade with the templates of <see cref="GameTemplates"/>, the tuning
+/// table reader, the haptics manager, the real game manager and, where asked, a hole. The
 /// process-wide level notifications and the game manager's singleton cache are cleared for each
 /// test, since every test runs its own engine.
 /// </summary>
@@ -86,25 +89,53 @@ public abstract class GameUiTestBase : IDisposable
     /// which enters the first preparation. <paramref name="tune"/> sets the manager's content
     /// values before its creation step.
     /// </summary>
-    protected GameManager LoadGame(Screen[] templates, LevelObjective[]? goals = null, Action<GameManager>? tune = null, Action? more = null, int levelNumber = 1)
+    protected GameManager LoadGame(Screen[] templates, LevelObjective[]? goals = null, Action<GameManager>? tune = null, Action? more = null,
+        int levelNumber = 1, BaseLevelData[]? levels = null)
     {
         LoadScreens(templates, () =>
         {
             var reader = new SceneObject("Tuning").AddComponent<CSVLevelDataReader>();
             new SceneObject("Haptics").AddComponent<HapticsManager>();
-            var path = SceneObject.CreateTemplate("path");
-            var data = DataAsset.Create<BaseLevelData>();
-            data.Initialize("level", levelNumber, [new Level(path, (goals ?? []).ToList())]);
             var holder = new SceneObject("GameManager");
             holder.SetActive(false);
             Manager = holder.AddComponent<GameManager>();
-            Manager._levelDatas.Add(data);
+            Manager._levelDatas.AddRange(levels ?? [Level(levelNumber, goals ?? [])]);
             Manager.csvReader = reader;
             tune?.Invoke(Manager);
             holder.SetActive(true);
             more?.Invoke();
         });
         return Manager;
+    }
+
+    /// <summary>Level data with its own number and part 0 holding <paramref name="goals"/> and an empty path template.</summary>
+    protected static BaseLevelData Level(int number, params LevelObjective[] goals)
+    {
+        var data = DataAsset.Create<BaseLevelData>();
+        data.Initialize("level " + number, number, [new Level(SceneObject.CreateTemplate("path " + number), goals.ToList())]);
+        return data;
+    }
+
+    /// <summary>The hole as its content builds it, reduced to what the screens read: the controller and path follower on the root, the drag on the moving part.</summary>
+    protected static HoleController AddHole()
+    {
+        // The ground's manager, as the content gives it its shapes and collider (the path here has no ground to build).
+        var ground = new SceneObject("HoleManager");
+        ground.SetActive(false);
+        var manager = ground.AddComponent<HoleManager>();
+        manager.hole2DCollider = ground.AddChild("hole shape").AddComponent<Groundfall.Engine.Geometry.PolygonShape2D>();
+        manager.hole2DCollider.PathCount = 1;
+        manager.hole2DCollider.SetPath(0, Enumerable.Range(0, 16).Select(i => new System.Numerics.Vector2(MathF.Cos(i * MathF.Tau / 16f), MathF.Sin(i * MathF.Tau / 16f))).ToArray());
+        manager.ground2DCollider = ground.AddChild("ground shape").AddComponent<Groundfall.Engine.Geometry.PolygonShape2D>();
+        manager.generatedMeshCollider = ground.AddChild("generated ground").AddComponent<Groundfall.Engine.Physics.MeshCollider>();
+        ground.SetActive(true);
+        var root = new SceneObject("Hole");
+        root.SetActive(false);
+        var controller = root.AddComponent<HoleController>();
+        controller.splineFollower = root.AddComponent<HoleSplineFollower>();
+        controller.holeMovement = root.AddChild("moving part").AddComponent<HoleMovement>();
+        root.SetActive(true);
+        return controller;
     }
 
     /// <summary>Runs frames until the start lockout has run out.</summary>
@@ -122,27 +153,6 @@ public abstract class GameUiTestBase : IDisposable
     /// <summary>The first live <typeparamref name="T"/> on an active object for which <paramref name="match"/> holds.</summary>
     protected static T Find<T>(Func<T, bool>? match = null) where T : class =>
         EngineObject.FindAllActive<T>().First(c => match == null || match(c));
-
-    /// <summary>A screen template of type <typeparamref name="T"/> with a canvas on its root; <paramref name="build"/> fills it in.</summary>
-    protected static T Template<T>(bool popUp, Action<T>? build = null) where T : Screen, new()
-    {
-        var root = UiFactory.CreateUiTemplate(typeof(T).Name);
-        root.AddCanvas();
-        var screen = root.AddComponent<T>();
-        screen.isPopUp = popUp;
-        build?.Invoke(screen);
-        return screen;
-    }
-
-    /// <summary>A child object with an image and a button action of type <typeparamref name="T"/> bound to its button.</summary>
-    protected static T AddButton<T>(SceneObject parent, string name) where T : ButtonAction, new()
-    {
-        var obj = parent.AddUiChild(name);
-        obj.AddComponent<Image>();
-        var action = obj.AddComponent<T>();
-        action.OnValuesEdited();
-        return action;
-    }
 
     protected void Run(float seconds) => Host.Run((int)MathF.Round(seconds / Host.FrameTime));
 

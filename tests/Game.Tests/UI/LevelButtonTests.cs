@@ -18,7 +18,7 @@ public sealed class LevelButtonTests : GameUiTestBase
     }
 
     private static ButtonAction AddLevelButton(Kind kind, SceneObject parent) =>
-        kind == Kind.Next ? AddButton<NextLevelButton>(parent, "next") : AddButton<RetryButton>(parent, "retry");
+        kind == Kind.Next ? GameTemplates.Button<NextLevelButton>(parent, "next") : GameTemplates.Button<RetryButton>(parent, "retry");
 
     [Theory]
     [InlineData(Kind.Next)]
@@ -48,8 +48,8 @@ public sealed class LevelButtonTests : GameUiTestBase
     public void Two_presses_raise_once_when_the_first_raise_replaces_the_buttons_screen(Kind kind)
     {
         ButtonAction button = null!;
-        var endTemplate = Template<EndLevelScreen>(popUp: true, s => AddLevelButton(kind, s.SceneObject));
-        LoadScreens([endTemplate, Template<UpgradeScreen>(popUp: false)]);
+        var endTemplate = GameTemplates.Screen<EndLevelScreen>(popUp: true, s => AddLevelButton(kind, s.SceneObject));
+        LoadScreens([endTemplate, GameTemplates.Screen<UpgradeScreen>(popUp: false)]);
         Prefs.SetInt("isFirstRun", 1);
         var end = Ui.OpenScreen<EndLevelScreen>()!;
         button = end.SceneObject.GetComponentInChildren<ButtonAction>()!;
@@ -72,8 +72,8 @@ public sealed class LevelButtonTests : GameUiTestBase
     public void Pressing_the_settings_button_twice_opens_one_settings_screen()
     {
         OpenSettingsButton button = null!;
-        var upgrade = Template<UpgradeScreen>(popUp: false, s => AddButton<OpenSettingsButton>(s.SceneObject, "settings"));
-        LoadScreens([upgrade, Template<SettingsScreen>(popUp: true)]);
+        var upgrade = GameTemplates.Screen<UpgradeScreen>(popUp: false, s => GameTemplates.Button<OpenSettingsButton>(s.SceneObject, "settings"));
+        LoadScreens([upgrade, GameTemplates.Screen<SettingsScreen>(popUp: true)]);
         Prefs.SetInt("isFirstRun", 1);
         Ui.OpenScreen<UpgradeScreen>();
         button = Controller.CurrentScreen!.SceneObject.GetComponentInChildren<OpenSettingsButton>()!;

@@ -87,22 +87,11 @@ public sealed class TutorialTests : GameUiTestBase
         Assert.Equal(0, Prefs.GetInt("TutorialComplete", 0));
     }
 
-    /// <summary>The hole as its content builds it, reduced to what the drag needs: the controller and follower on the root, the drag on the moving part.</summary>
-    private static void AddHole()
-    {
-        var root = new SceneObject("Hole");
-        root.SetActive(false);
-        var controller = root.AddComponent<HoleController>();
-        controller.splineFollower = root.AddComponent<HoleSplineFollower>();
-        controller.holeMovement = root.AddChild("moving part").AddComponent<HoleMovement>();
-        root.SetActive(true);
-    }
-
     [Fact]
     public void The_drag_hint_closes_in_the_first_frame_the_hole_reports_a_drag_before_the_finger_moves()
     {
         SetPhase(isFirstRun: 0, tutorialComplete: 0, sizeLevel: 0);
-        LoadGame(GameTemplates.All(), more: AddHole);
+        LoadGame(GameTemplates.All(), more: () => AddHole());
         StartRun();
         Host.Run(5);
         Assert.True(Onboarding() != null, "the drag hint stays while nobody touches");
@@ -120,6 +109,7 @@ public sealed class TutorialTests : GameUiTestBase
         Assert.True(hole.IsDraggingHole, "a touch that began during the run is a drag");
         Assert.True(Onboarding() == null, "gone at the end of the drag's first frame");
         Assert.Equal(0, Prefs.GetInt("TutorialComplete", 0));   // only the Size purchase completes the tutorial
+        Assert.Empty(Host.Runtime.StepFailures);
     }
 
     private static void BaseLevelManagerRestart() => Zanvoro.LevelManagement.BaseLevelManager<GameManager>.OnRestart?.Invoke();

@@ -15,7 +15,7 @@ public enum FitMode
 /// Sizes its own rectangle (keeping its anchors) to the layout answers of the components on
 /// its object, for example a label's text or a layout group's children, in the set passes.
 /// </summary>
-public sealed class ContentSizeFitter : InterfaceBehaviour, ILayoutDriver
+public sealed class ContentSizeFitter : UiBehaviour, ILayoutDriver
 {
     private FitMode horizontalFit, verticalFit;
 

@@ -6,7 +6,7 @@ namespace Groundfall.Engine.UI;
 /// <see cref="IgnoreLayout"/> the parent's layout group leaves the object alone. Every change
 /// marks the layout for a rebuild.
 /// </summary>
-public sealed class LayoutElement : InterfaceBehaviour, ILayoutInput
+public sealed class LayoutElement : UiBehaviour, ILayoutInput
 {
     private float minWidth = -1f, minHeight = -1f, preferredWidth = -1f, preferredHeight = -1f, flexibleWidth = -1f, flexibleHeight = -1f;
     private int layoutPriority = 1;

@@ -29,11 +29,11 @@ public sealed class Padding
 /// <summary>
 /// Base of the layout groups: a component that places its object's active child rectangles
 /// (those not set to ignore layout) and tells its own parent how big they make it. Its child
-/// list is gathered in the horizontal input pass. The interface module watches the set of
+/// list is gathered in the horizontal input pass. The UI module watches the set of
 /// children every frame before drawing and marks the group for a rebuild when it changed (a
 /// child added, removed, moved or shown), so content never has to.
 /// </summary>
-public abstract class LayoutGroup : InterfaceBehaviour, ILayoutInput, ILayoutDriver
+public abstract class LayoutGroup : UiBehaviour, ILayoutInput, ILayoutDriver
 {
     private Padding padding = new();
     private RectAlignment childAlignment = RectAlignment.TopLeft;
@@ -104,14 +104,14 @@ public abstract class LayoutGroup : InterfaceBehaviour, ILayoutInput, ILayoutDri
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        InterfaceModule.Require().Watch(this);
+        UiModule.Require().Watch(this);
         SetDirty();
     }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        InterfaceModule.Current?.Unwatch(this);
+        UiModule.Current?.Unwatch(this);
         LayoutRebuilder.MarkForRebuild(RectTransform);
         base.OnDisable();
     }

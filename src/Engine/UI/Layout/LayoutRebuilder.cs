@@ -3,7 +3,7 @@ namespace Groundfall.Engine.UI;
 /// <summary>
 /// Layout rebuilds. <see cref="MarkForRebuild"/> defers: the marked rectangle's layout root (the
 /// highest ancestor reached through parents that have an enabled layout group) is rebuilt once
-/// in the interface module's step before drawing, however often it was marked. A mark made while
+/// in the UI module's step before drawing, however often it was marked. A mark made while
 /// that step runs (a size set by a layout notifying its listeners) waits for the next frame's
 /// step, so a layout can never loop within a frame, and since setting an unchanged size notifies
 /// nobody, a settled layout stops marking itself. <see cref="ForceRebuild"/> rebuilds a subtree now.
@@ -19,7 +19,7 @@ public static class LayoutRebuilder
         if (!EngineObject.IsLive(rect) || rect.SceneObject.IsTemplateObject) return;
         var runtime = EngineRuntime.CurrentOrNull;
         if (runtime is null) return;
-        InterfaceModule.For(runtime).MarkLayout(rect);
+        UiModule.For(runtime).MarkLayout(rect);
     }
 
     /// <summary>Rebuilds the layout of <paramref name="rect"/> and everything below it, now.</summary>

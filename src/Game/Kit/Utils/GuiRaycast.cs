@@ -3,7 +3,7 @@ using Groundfall.Engine.UI;
 
 /// <summary>
 /// Tells whether a screen point (pixels, top-left origin, y down, as the pointer reports it) lies
-/// over an element of the interface on given layers. One result list serves every query, so a
+/// over an element of the UI on given layers. One result list serves every query, so a
 /// query allocates nothing; it holds the latest query's hits. Main thread only, not re-entrant.
 /// </summary>
 public static class GuiRaycast
@@ -23,11 +23,11 @@ public static class GuiRaycast
     private static List<RaycastHit> RaycastGui(Vector2 screenPosition, int layerMask)
     {
         results.Clear();
-        var module = InterfaceModule.Current;
+        var module = UiModule.Current;
         if (module is null || !module.Enabled)
         {
             Log.Error("RaycastGui: the scene has no event system, so nothing on the interface can be hit; " +
-                "add the interface module to the runtime (InterfaceModule.Require(), done by the first canvas).");
+                "add the interface module to the runtime (UiModule.Require(), done by the first canvas).");
             return results;
         }
         module.Raycast(screenPosition, results);

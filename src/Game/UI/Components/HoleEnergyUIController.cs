@@ -17,8 +17,8 @@ public class HoleEnergyUIController : ProgressBar
     internal List<Colour> colors = new();
     /// <summary>Content: the image behind the fill, coloured as the layer below.</summary>
     internal Image? backgroundImage;
-    /// <summary>The layer index the fill colour was last set for; -1 makes the next drawing instant.</summary>
-    [RuntimeOnly] internal int lastColorIndex = -1;
+    /// <summary>The layer index the fill colour was last set for; -1 makes the next drawing instant. Copied with the template, so a new bar starts at -1.</summary>
+    internal int lastColorIndex = -1;
     /// <summary>Content: the background when there is no layer below.</summary>
     internal Colour fallbackColor = new(0f, 0f, 0f, 1f);
 

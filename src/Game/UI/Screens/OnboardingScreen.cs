@@ -9,17 +9,14 @@ using Screen = Zanvoro.UI.Screen;
 /// </summary>
 public class OnboardingScreen : Screen
 {
-    /// <summary>The preference key that turns 1 once the upgrade hint has been followed; never cleared.</summary>
-    public const string TutorialCompleteKey = "TutorialComplete";
-
     /// <summary>Content: the drag hint of the very first run.</summary>
     public Transform? startTutorial;
 
     /// <summary>Content: the upgrade hint shown between runs after the first run.</summary>
     public Transform? upgradeTutorial;
 
-    private static bool TutorialComplete => Prefs.GetInt(TutorialCompleteKey, 0) == 1;
-    private static int IsFirstRun => Prefs.GetInt(UpgradeScreen.IsFirstRunKey, 0);
+    private static bool TutorialComplete => Prefs.GetInt(GameManager.TutorialCompleteKey, 0) == 1;
+    private static int IsFirstRun => Prefs.GetInt(GameManager.IsFirstRunKey, 0);
 
     /// <summary>Creation step: unless the tutorial is complete, shows the hint of the current phase only.</summary>
     protected override void OnCreate()
@@ -52,7 +49,7 @@ public class OnboardingScreen : Screen
         }
         if (IsFirstRun == 1 && manager.HoleSizeLevel >= 1)
         {
-            Prefs.SetInt(TutorialCompleteKey, 1);
+            Prefs.SetInt(GameManager.TutorialCompleteKey, 1);
             CloseThisScreen(false);
         }
     }

@@ -7,16 +7,13 @@ using Screen = Zanvoro.UI.Screen;
 /// </summary>
 public class UpgradeScreen : Screen
 {
-    /// <summary>The preference key that turns 1 once the first level has ended (written by the game manager).</summary>
-    public const string IsFirstRunKey = "isFirstRun";
-
     /// <summary>Content: the screen's upgrade entries (the cards).</summary>
     public List<Transform> upgrades = new();
 
     /// <summary>Enable step: on the first launch, deactivates every entry in list order.</summary>
     protected override void OnEnable()
     {
-        if (Prefs.GetInt(IsFirstRunKey, 0) != 0) return;
+        if (Prefs.GetInt(GameManager.IsFirstRunKey, 0) != 0) return;
         foreach (var entry in upgrades)
             if (entry != null) entry.SceneObject.SetActive(false);
     }

@@ -71,12 +71,12 @@ public class LayoutBoxTests : UiKitTestBase
         var (box, row) = Build<HorizontalBox, HorizontalLayoutGroup>();
         Assert.Equal(new[] { DrivenDimensions.Width }, box.Tracker.Entries.Select(e => e.dimensions));
         Host.Run(2);
-        Assert.Equal(0, InterfaceModule.Require().PendingLayoutMarks);   // a settled layout stops marking itself
+        Assert.Equal(0, UiModule.Require().PendingLayoutMarks);   // a settled layout stops marking itself
 
         box.Enabled = false;
 
         Assert.Empty(box.Tracker.Entries);
-        Assert.True(InterfaceModule.Require().PendingLayoutMarks > 0);
+        Assert.True(UiModule.Require().PendingLayoutMarks > 0);
         ((RectTransform)row.Transform).SizeDelta = new Vector2(60f, 40f);
         Host.Run(2);
         Assert.Equal(new Vector2(60f, 40f), Size(row));

@@ -1,7 +1,7 @@
 using Groundfall.Engine.UI;
 
 /// <summary>
-/// Base of the interface's button behaviours: while this component is enabled, every click of
+/// Base of the UI's button behaviours: while this component is enabled, every click of
 /// <see cref="button"/> runs the object's most derived <see cref="Execute"/>. The listener is
 /// added on every enable and removed on every disable, so it is never there twice. Adding the
 /// component adds a button when the object has none. With no button set at run time clicks do

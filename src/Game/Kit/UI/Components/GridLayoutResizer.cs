@@ -9,7 +9,7 @@ using Groundfall.Engine.UI;
 /// size changes (also before the creation step or while inactive) and when the ratio changes.
 /// Without a grid on the object it does nothing.
 /// </summary>
-public sealed class GridLayoutResizer : InterfaceBehaviour
+public sealed class GridLayoutResizer : UiBehaviour
 {
     private float m_CellAspectRatio = 1f;
     [RuntimeOnly] private GridLayoutGroup? m_Grid;

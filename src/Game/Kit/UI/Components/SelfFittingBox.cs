@@ -9,7 +9,7 @@ using Groundfall.Engine.UI;
 /// the box reads the group's fresh answer. A size change marks the layout again, and the next
 /// frame's rebuild, finding the same size, changes nothing more.
 /// </summary>
-public abstract class SelfFittingBox : InterfaceBehaviour, ILayoutInput
+public abstract class SelfFittingBox : UiBehaviour, ILayoutInput
 {
     [RuntimeOnly] private RectTransform? m_Rect;
     [RuntimeOnly] private DrivenSizeTracker? m_Tracker;

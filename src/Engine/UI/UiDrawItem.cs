@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// One graphic to draw, as the interface module lists them for the renderer: in draw order,
+/// One graphic to draw, as the UI module lists them for the renderer: in draw order,
 /// with its corners on the screen (pixels, top-left origin, y down; bottom left, top left, top
 /// right and bottom right of the element), their bounds, the colour to draw with (its own colour
 /// times its control's tint, alpha times the canvas groups above it), and for images and labels
 /// what the renderer needs beyond that. Valid for the frame it was listed in.
 /// </summary>
-public readonly struct InterfaceDrawItem
+public readonly struct UiDrawItem
 {
     /// <summary>The graphic.</summary>
     public Graphic Graphic { get; init; }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Groundfall.Engine.UI;
 
-public sealed partial class InterfaceModule
+public sealed partial class UiModule
 {
     private readonly List<RaycastHit> pointerHits = new();
     private InteractiveControl? pressedControl;

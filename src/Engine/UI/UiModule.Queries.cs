@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Groundfall.Engine.UI;
 
-public sealed partial class InterfaceModule
+public sealed partial class UiModule
 {
     /// <summary>
-    /// Every interface element under <paramref name="screenPoint"/> (pixels, top-left origin, y
+    /// Every UI element under <paramref name="screenPoint"/> (pixels, top-left origin, y
     /// down) from every canvas, topmost first: the unit drawn last first, and within a unit the
     /// graphic drawn last first. Skipped: inactive objects, disabled graphics, graphics that are
     /// not raycast targets, and graphics under a canvas group that blocks no raycasts or whose
@@ -35,7 +35,7 @@ public sealed partial class InterfaceModule
     /// sibling order. Invisible graphics (colour alpha 0 after the groups) are left out. The
     /// renderer calls it in its draw step, after the module's layout step.
     /// </summary>
-    public void CollectDrawItems(List<InterfaceDrawItem> items)
+    public void CollectDrawItems(List<UiDrawItem> items)
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();

@@ -1,14 +1,14 @@
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// The interface toolkit's part of the frame, one per runtime (added by the first canvas or
+/// The UI toolkit's part of the frame, one per runtime (added by the first canvas or
 /// layout mark). After input it turns the first touch (the mouse is touch 0) into presses and
 /// clicks on the topmost interactable control; before drawing it refreshes the root canvases'
 /// placement, watches layout groups' children and runs the pending layout rebuilds. It also
 /// answers raycasts and lists what to draw. While <see cref="Enabled"/> is false (no event
 /// system) the pointer reaches no control; layout and drawing go on. Main thread only.
 /// </summary>
-public sealed partial class InterfaceModule : EngineModule
+public sealed partial class UiModule : EngineModule
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> units = new();
@@ -18,19 +18,19 @@ public sealed partial class InterfaceModule : EngineModule
     public bool Enabled { get; set; } = true;
 
     /// <summary>The current runtime's module, or null when there is none yet.</summary>
-    public static InterfaceModule? Current => EngineRuntime.CurrentOrNull?.GetModule<InterfaceModule>();
+    public static UiModule? Current => EngineRuntime.CurrentOrNull?.GetModule<UiModule>();
 
-    /// <summary>True when the current runtime has an enabled interface module (an event system is present).</summary>
+    /// <summary>True when the current runtime has an enabled UI module (an event system is present).</summary>
     public static bool IsEventSystemPresent => Current is { Enabled: true };
 
     /// <summary>The current runtime's module, added when missing.</summary>
-    public static InterfaceModule Require() => For(EngineRuntime.Require());
+    public static UiModule Require() => For(EngineRuntime.Require());
 
     /// <summary>The module of <paramref name="runtime"/>, added when missing.</summary>
-    public static InterfaceModule For(EngineRuntime runtime)
+    public static UiModule For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddModule(static () => new InterfaceModule());
+        return runtime.GetOrAddModule(static () => new UiModule());
     }
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
@@ -40,6 +40,9 @@ public sealed partial class InterfaceModule : EngineModule
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
     internal void Watch(LayoutGroup group) { if (!watchedGroups.Contains(group)) watchedGroups.Add(group); }
     internal void Unwatch(LayoutGroup group) => watchedGroups.Remove(group);
+
+    /// <inheritdoc/>
+    public override int Order => ModuleOrder.Interface;
 
     /// <inheritdoc/>
     protected internal override void AfterInput()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Groundfall.Engine.UI;
 
-public sealed partial class InterfaceModule
+public sealed partial class UiModule
 {
     /// <summary>Sees every enabled graphic of a canvas unit in draw order, with the canvas-group state above it.</summary>
     private interface IGraphicVisitor
@@ -77,7 +77,7 @@ public sealed partial class InterfaceModule
 
     private struct DrawCollector : IGraphicVisitor
     {
-        public List<InterfaceDrawItem> Items;
+        public List<UiDrawItem> Items;
         public Camera? Camera;
         public Canvas Unit;
 
@@ -91,7 +91,7 @@ public sealed partial class InterfaceModule
             RectConversions.GetScreenCorners(rect, Camera, c);
             float height = rect.Size.Y, width = rect.Size.X;
             float ppu = height > 0f ? Vector2.Distance(c[0], c[1]) / height : width > 0f ? Vector2.Distance(c[1], c[2]) / width : 0f;
-            Items.Add(new InterfaceDrawItem
+            Items.Add(new UiDrawItem
             {
                 Graphic = graphic,
                 Canvas = Unit,

@@ -1,12 +1,12 @@
 namespace Groundfall.Engine.UI;
 
 /// <summary>
-/// Base of the interface toolkit's components: a behaviour on an object with a rectangle
+/// Base of the UI toolkit's components: a behaviour on an object with a rectangle
 /// transform (switched in on first use), told when that rectangle changes size. Subclasses that
 /// override the enable or disable step call <c>base</c>: layout inputs mark their layout for a
 /// rebuild there.
 /// </summary>
-public abstract class InterfaceBehaviour : Behaviour, IRectSizeListener
+public abstract class UiBehaviour : Behaviour, IRectSizeListener
 {
     /// <summary>The object's rectangle transform (the object is given one when it has a plain transform).</summary>
     public RectTransform RectTransform

@@ -2,7 +2,7 @@ using Groundfall.Engine.UI;
 
 namespace Groundfall.Engine.Tests.UI;
 
-public class InterfaceEventTests : UiTestBase
+public class UiEventTests : UiTestBase
 {
     private readonly List<string> journal = new();
     private void A() => journal.Add("A");
@@ -11,7 +11,7 @@ public class InterfaceEventTests : UiTestBase
     [Fact]
     public void Removal_takes_out_the_last_equal_entry()
     {
-        var e = new InterfaceEvent();
+        var e = new UiEvent();
         e.AddListener(A); e.AddListener(B); e.AddListener(A);
         e.RemoveListener(A);            // a fresh delegate, equal to the first and the last
         e.Invoke();
@@ -26,7 +26,7 @@ public class InterfaceEventTests : UiTestBase
     [Fact]
     public void A_raise_calls_the_handlers_present_when_it_began()
     {
-        var e = new InterfaceEvent();
+        var e = new UiEvent();
         Action? second = null;
         e.AddListener(() => { journal.Add("first"); e.RemoveListener(second!); e.AddListener(() => journal.Add("late")); });
         second = () => journal.Add("second");
@@ -41,7 +41,7 @@ public class InterfaceEventTests : UiTestBase
     [Fact]
     public void A_throwing_handler_is_recorded_and_the_others_still_run()
     {
-        var e = new InterfaceEvent<int>();
+        var e = new UiEvent<int>();
         e.AddListener(_ => throw new InvalidOperationException("boom"));
         e.AddListener(v => journal.Add("got " + v));
         e.Invoke(3);

@@ -2,13 +2,16 @@ using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Groundfall.Engine.UI;
 using EngineCamera = Groundfall.Engine.Camera;
+using Image = Groundfall.Engine.UI.Image;
+using Label = Groundfall.Engine.UI.Label;
 
 namespace Groundfall.Engine.Raylib;
 
 public sealed partial class RaylibRenderer
 {
-    private readonly List<OverlayItem> overlay = new(128);
+    private readonly List<UiDrawItem> uiItems = new(128);
     private readonly List<ParticleDot> particles = new(256);
     private readonly Vector2[] wedge = new Vector2[8];
 
@@ -20,7 +23,7 @@ public sealed partial class RaylibRenderer
         if (cam == null || particles.Count == 0) return;
 
         // Screen-facing discs: the engine camera projects, so they sit exactly where game code
-        // (a coin flying to the interface) computes them to be.
+        // (a coin flying to the UI) computes them to be.
         float pixelsPerUnitAtDepth1 = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         foreach (var p in particles)
         {
@@ -32,62 +35,68 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private void DrawOverlay(ref RenderStats stats)
+    // The UI toolkit's draw list, drawn as it comes: images as (rounded) rectangles with their
+    // fill, labels as text in the renderer's font at their size in pixels. Graphics are drawn
+    // upright in their screen bounds (the UI does not rotate its elements); sprite names are not
+    // resolved yet, so a sprite image draws as its shape.
+    private void DrawUi(ref RenderStats stats)
     {
-        overlay.Clear();
-        foreach (var s in OverlaySources) s.CollectOverlay(overlay);
-        foreach (var item in overlay)
+        uiItems.Clear();
+        var module = UiModule.Current;
+        if (module is null) return;
+        module.CollectDrawItems(uiItems);
+        foreach (var item in uiItems)
         {
-            if (item.Colour.A <= 0f || !(item.Bounds.Width > 0f) || !(item.Bounds.Height > 0f)) continue;
-            if (item.Kind == OverlayKind.Text) DrawLabel(item);
-            else DrawShape(item);
-            stats.OverlayItems++;
+            var r = item.ScreenRect;
+            if (item.Colour.A <= 0f || !(r.Width > 0f) || !(r.Height > 0f)) continue;
+            var bounds = new RectangleF(r.X, r.Y, r.Width, r.Height);
+            var label = item.Label;
+            if (label != null) DrawLabel(bounds, label, item);
+            else DrawImage(bounds, item);
+            stats.UiItems++;
         }
     }
 
-    private void DrawLabel(in OverlayItem item)
+    private void DrawLabel(RectangleF b, Label label, in UiDrawItem item)
     {
-        if (string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0f)) return;
-        float size = item.FontSize;
-        var measured = MeasureTextEx(font, item.Text, size, Spacing(size));
-        var b = item.Bounds;
-        float x = Place(b.X, b.Width, measured.X, item.AlignX);
-        float y = Place(b.Y, b.Height, measured.Y, item.AlignY);
-        DrawTextEx(font, item.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), ToColor(item.Colour));
+        string text = label.Text;
+        float size = item.FontSizePixels;
+        if (string.IsNullOrEmpty(text) || !(size > 0f)) return;
+        var measured = MeasureTextEx(font, text, size, Spacing(size));
+        var a = label.Alignment;
+        float x = b.X + (b.Width - measured.X) * a.HorizontalFraction();
+        float y = b.Y + (b.Height - measured.Y) * a.FractionFromTop();
+        DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), ToColor(item.Colour));
     }
 
-    private static float Place(float start, float room, float size, OverlayAlign align) => align switch
+    private void DrawImage(RectangleF b, in UiDrawItem item)
     {
-        OverlayAlign.Start => start,
-        OverlayAlign.End => start + room - size,
-        _ => start + (room - size) * 0.5f,
-    };
-
-    private void DrawShape(in OverlayItem item)
-    {
-        float amount = float.IsNaN(item.FillAmount) ? 0f : Math.Clamp(item.FillAmount, 0f, 1f);
-        if (item.Fill == OverlayFill.Whole || amount >= 1f) { DrawBox(item.Bounds, item); return; }
+        var image = item.Image;
+        var colour = ToColor(item.Colour);
+        if (image == null) { DrawBox(b, 0f, colour); return; }
+        float radius = image.Shape == ImageShape.RoundedRectangle ? image.CornerRadius * item.PixelsPerUnit : 0f;
+        float amount = float.IsNaN(image.FillAmount) ? 0f : Math.Clamp(image.FillAmount, 0f, 1f);
+        if (image.Type != ImageType.Filled || amount >= 1f) { DrawBox(b, radius, colour); return; }
         if (amount <= 0f) return;
-        if (item.Fill == OverlayFill.Radial360) { DrawWedge(item.Bounds, amount, item.FillOrigin, item.Anticlockwise, ToColor(item.Colour)); return; }
+        int origin = image.FillOrigin;
+        if (image.FillMethod is not (FillMethod.Horizontal or FillMethod.Vertical)) { DrawWedge(b, amount, origin, !image.FillClockwise, colour); return; }
 
-        var b = item.Bounds;
-        RectangleF part = item.Fill == OverlayFill.Horizontal
-            ? (item.FillOrigin == 1 ? new RectangleF(b.Right - b.Width * amount, b.Y, b.Width * amount, b.Height) : b with { Width = b.Width * amount })
-            : (item.FillOrigin == 1 ? b with { Height = b.Height * amount } : new RectangleF(b.X, b.Bottom - b.Height * amount, b.Width, b.Height * amount));
-        if (item.CornerRadius <= 0f) { DrawBox(part, item); return; }
+        RectangleF part = image.FillMethod == FillMethod.Horizontal
+            ? (origin == 1 ? new RectangleF(b.Right - b.Width * amount, b.Y, b.Width * amount, b.Height) : b with { Width = b.Width * amount })
+            : (origin == 1 ? b with { Height = b.Height * amount } : new RectangleF(b.X, b.Bottom - b.Height * amount, b.Width, b.Height * amount));
+        if (radius <= 0f) { DrawBox(part, 0f, colour); return; }
         // A rounded bar keeps its rounded ends: the whole shape is drawn, clipped to the filled part.
         BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
-        DrawBox(b, item);
+        DrawBox(b, radius, colour);
         EndScissorMode();
     }
 
-    private static void DrawBox(RectangleF r, in OverlayItem item)
+    private static void DrawBox(RectangleF r, float cornerRadius, Color colour)
     {
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        var colour = ToColor(item.Colour);
         float shorter = MathF.Min(r.Width, r.Height);
-        if (item.CornerRadius <= 0f || shorter <= 0f) { DrawRectangleRec(rect, colour); return; }
-        float roundness = MathF.Min(1f, 2f * item.CornerRadius / shorter);
+        if (cornerRadius <= 0f || shorter <= 0f) { DrawRectangleRec(rect, colour); return; }
+        float roundness = MathF.Min(1f, 2f * cornerRadius / shorter);
         DrawRectangleRounded(rect, roundness, 8, colour);
     }
 

@@ -1,6 +1,6 @@
 namespace Groundfall.Engine.UI;
 
-public sealed partial class InterfaceModule
+public sealed partial class UiModule
 {
     private readonly List<RectTransform> layoutMarks = new();
     private readonly HashSet<RectTransform> markedSet = new();

@@ -55,7 +55,7 @@ public abstract class HandlerList<TDelegate> where TDelegate : Delegate
 }
 
 /// <summary>A notification without arguments (a button's click).</summary>
-public sealed class InterfaceEvent : HandlerList<Action>
+public sealed class UiEvent : HandlerList<Action>
 {
     /// <summary>Calls every handler present now, in the order added.</summary>
     public void Invoke()
@@ -69,7 +69,7 @@ public sealed class InterfaceEvent : HandlerList<Action>
 }
 
 /// <summary>A notification with a value (a toggle's new state, a slider's new value).</summary>
-public sealed class InterfaceEvent<T> : HandlerList<Action<T>>
+public sealed class UiEvent<T> : HandlerList<Action<T>>
 {
     /// <summary>Calls every handler present now with <paramref name="value"/>, in the order added.</summary>
     public void Invoke(T value)
