@@ -22,6 +22,7 @@ public sealed class ScriptedPlayer
     private int cooldown;
     private bool dragging;
     private float pointerX;
+    private Collectable? target;
 
     /// <summary>Plays through <paramref name="input"/>; <paramref name="steer"/> false gives a player who starts runs but never touches the hole.</summary>
     public ScriptedPlayer(ScriptedInput input, bool steer = true)
@@ -135,25 +136,37 @@ public sealed class ScriptedPlayer
         input.MoveTo(new Vector2(pointerX, Screen.Height * 0.8f));
     }
 
-    /// <summary>The sideways offset (in the hole root's frame) of the most worthwhile object ahead.</summary>
+    /// <summary>
+    /// The sideways offset (in the hole root's frame) to head for: the object chosen last while it
+    /// is still ahead and standing, else the most worthwhile object ahead (a goal's kind first,
+    /// then the nearest, then the one needing the least sideways travel).
+    /// </summary>
     private float ChooseLane(GameManager gm, Transform root, Transform moving)
     {
+        float holeX = moving.LocalPosition.X;
+        if (target != null && !target.HasTriggeredFalling && target.IsActiveAndEnabled)
+        {
+            var local = root.InverseTransformPoint(target.Transform.Position);
+            if (local.Z > -0.3f) return local.X;
+        }
+        target = null;
         collectables.Clear();
         collectables.AddRange(EngineObject.FindAllActive<Collectable>());
         var objectives = Objectives(gm);
-        float best = float.NegativeInfinity, lane = moving.LocalPosition.X;
-        float reach = 1.2f * moving.LocalScale.X;
+        float best = float.NegativeInfinity;
         foreach (var c in collectables)
         {
             if (c.HasTriggeredFalling) continue;
             var local = root.InverseTransformPoint(c.Transform.Position);
-            if (local.Z < -0.5f || local.Z > 14f || MathF.Abs(local.X) > 6f) continue;
-            float worth = Wanted(objectives, c.CollectableType) ? 4f : 1f;
-            // Nearer objects first; a lane change costs time, so objects already in reach weigh more.
-            float score = worth / (1f + MathF.Max(local.Z, 0f)) + (MathF.Abs(local.X - moving.LocalPosition.X) < reach ? 0.3f : 0f);
-            if (score > best) { best = score; lane = local.X; }
+            if (local.Z < 0f || local.Z > 12f || MathF.Abs(local.X) > 6f) continue;
+            float worth = Wanted(objectives, c.CollectableType) ? 3f : 1f;
+            // Sideways travel takes time: an object far to the side and close ahead cannot be reached.
+            float sideways = MathF.Abs(local.X - holeX);
+            if (sideways > 0.8f * local.Z + 1f) continue;
+            float score = worth / (1f + local.Z + 0.5f * sideways);
+            if (score > best) { best = score; target = c; }
         }
-        return lane;
+        return target != null ? root.InverseTransformPoint(target.Transform.Position).X : holeX;
     }
 
     private static IReadOnlyList<LevelObjective>? Objectives(GameManager gm) => gm.CurrentLevelData?.GetLevel(0)?.LevelObjectives;

@@ -18,6 +18,12 @@ public sealed class CrashTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    // The game plays at three times real speed, so that each launch sees runs end and upgrades
+    // bought. Its clocks (the preference store's write coalescing included) run on game time, so
+    // "a second before the kill" is a second of game time: a third of a second on the wall clock.
+    private const int Speed = 3;
+    private const long SecondOfGameTimeMs = 1000 / Speed;
+
     [Fact]
     public void Progress_made_more_than_a_second_before_a_kill_comes_back_and_the_file_is_never_corrupt()
     {
@@ -48,11 +54,11 @@ public sealed class CrashTests : IDisposable
                 foreach (var (k, value, at) in run.Events)
                 {
                     if (k != key) continue;
-                    if (at < killedAt - 1000) { held = value; later.Clear(); }
+                    if (at < killedAt - SecondOfGameTimeMs) { held = value; later.Clear(); }
                     else later.Add(value);
                 }
                 Assert.True(saved[key] == held || later.Contains(saved[key]),
-                    $"After kill {launch}, {key} is saved as {saved[key]}; the game had {held} a second before the kill (later: {string.Join(", ", later)}).\n{run.Output}");
+                    $"After kill {launch}, {key} is saved as {saved[key]}; the game had {held} a second of game time before the kill (later: {string.Join(", ", later)}).\n{run.Output}");
             }
         }
         Assert.True(events >= 3, $"The scripted player made only {events} purchases and level changes over the launches: the test proved little.");
@@ -82,7 +88,7 @@ public sealed class CrashTests : IDisposable
         {
             string dll = Path.Combine(AppContext.BaseDirectory, "Groundfall.Play.dll");
             var info = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "play", "--data-dir", folder }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { dll, "play", "--data-dir", folder, "--speed", Speed.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
             var p = new PlayProcess(Process.Start(info) ?? throw new InvalidOperationException("The game did not start."));
             p.process.OutputDataReceived += (_, e) => p.Line(e.Data);
             p.process.ErrorDataReceived += (_, e) => p.Line(e.Data);
