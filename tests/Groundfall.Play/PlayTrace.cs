@@ -3,10 +3,10 @@ namespace Groundfall.Play;
 /// <summary>Plays as fast as it can for a number of frames, printing state changes and clicks.</summary>
 internal static class PlayTrace
 {
-    public static int Run(string folder, int frames)
+    public static int Run(string folder, int frames, bool steer = true)
     {
         using var session = new GameSession(folder);
-        var player = new ScriptedPlayer(session.Host.Input);
+        var player = new ScriptedPlayer(session.Host.Input, steer);
         LevelState? last = null;
         int clicks = 0;
         for (int f = 0; f < frames; f++)
