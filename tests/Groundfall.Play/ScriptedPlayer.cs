@@ -21,7 +21,7 @@ public sealed class ScriptedPlayer
     private Vector2? pendingRelease;
     private int cooldown;
     private bool dragging;
-    private float pointerX;
+    private float pointerX, pressX;
     private readonly List<(float x, float worth)> ahead = new(256);
     private float lane;
     private int laneHold;
@@ -121,32 +121,36 @@ public sealed class ScriptedPlayer
     {
         var hole = gm.HoleController;
         if (hole == null || hole.HoleTransform is not { } moving) return;
+        var drag = moving.SceneObject.GetComponent<HoleMovement>();
+        if (drag == null) return;
         if (!dragging)
         {
-            // A fresh touch low on the screen, away from the interface: the drag starts on its Began.
-            pointerX = Screen.Width * 0.5f;
-            lane = moving.LocalPosition.X;
-            laneHold = 0;
+            // A fresh touch low on the screen, away from the interface: the drag starts on its
+            // Began, with its target at the centre line.
+            pressX = pointerX = Screen.Width * 0.5f;
             input.Press(new Vector2(pointerX, Screen.Height * 0.8f));
             dragging = true;
+            lane = 0f;
+            laneHold = 0;
             return;
         }
-        var drag = moving.SceneObject.GetComponent<HoleMovement>();
-        float radius = moving.LocalScale.X * (drag != null && drag.CapsuleCollider != null ? drag.CapsuleCollider.Radius : 1f);
+        float radius = moving.LocalScale.X * (drag.CapsuleCollider != null ? drag.CapsuleCollider.Radius : 1f);
         // A person picks a line and holds it for a while; a hole swung about loses what it tips.
         if (laneHold-- <= 0)
         {
             lane = ChooseLane(gm, hole.Transform, moving, radius);
             laneHold = 15;
         }
-        float desired = lane;
-        float current = moving.LocalPosition.X;
-        // The drag moves its target by the pointer's movement; steering on the hole's eased position
-        // with a gain below one settles without swinging past.
-        const float gain = 0.15f, unitsPerPixel = 0.01f;
-        pointerX += (desired - current) * gain / unitsPerPixel;
+        // The drag moves its target by the pointer's sideways movement times its sensitivity and
+        // keeps it in the strip; aiming inside the strip, the target is where the pointer says.
+        float limit = MathF.Max(drag.dragLimit - radius, 0f);
+        float aim = pressX + Math.Clamp(lane, -limit, limit) / drag.dragSensitivity;
+        pointerX += Math.Clamp(aim - pointerX, -MaxPixelsPerFrame, MaxPixelsPerFrame);
         input.MoveTo(new Vector2(pointerX, Screen.Height * 0.8f));
     }
+
+    // A steady hand: about a third of the window's width per second at 30 frames per second.
+    private const float MaxPixelsPerFrame = 6f;
 
     /// <summary>
     /// The sideways offset (in the hole root's frame) to head for: of the lanes across the strip,
