@@ -33,8 +33,11 @@ public sealed class ScriptedPlayer
         Steers = steer;
     }
 
-    /// <summary>Whether the player steers the hole during a run.</summary>
-    public bool Steers { get; }
+    /// <summary>Whether the player steers the hole during a run; a run already begun keeps its drag.</summary>
+    public bool Steers { get; set; }
+
+    /// <summary>Steers for the emptiest lane instead of the fullest: a player throwing the run.</summary>
+    public bool Misses { get; set; }
 
     /// <summary>Whether the player buys upgrades between runs.</summary>
     public bool Buys { get; set; } = true;
@@ -173,10 +176,11 @@ public sealed class ScriptedPlayer
             ahead.Add((local.X, worth * MathF.Exp(-MathF.Max(local.Z, 0f) / 4f)));
         }
         float reach = 0.85f * radius;
-        float bestLane = lane, bestValue = LaneValue(lane, reach) * 1.5f;
+        float sign = Misses ? -1f : 1f;
+        float bestLane = lane, bestValue = sign * LaneValue(lane, reach) * 1.5f;
         for (float x = -4f; x <= 4f; x += 0.25f)
         {
-            float value = LaneValue(x, reach);
+            float value = sign * LaneValue(x, reach);
             if (value > bestValue) { bestValue = value; bestLane = x; }
         }
         return bestLane;
