@@ -9,9 +9,8 @@ using Zanvoro.Pooling;
 /// The game's scene "Main", built in code. Objects are made in the order their steps must run:
 /// the tuning table reader first (the game manager reads the table in its own creation step),
 /// then the interface (the screen controller must start before the game manager), then the game
-/// manager with its level list, the pool, haptics, the hole manager, the hole, the removal volume
-/// and the drawn ground. The follow camera is made right after the reader, because the
-/// interface's own camera rides on it; it is told to follow the hole once the hole exists. The world's data is read from the data folder while
+/// manager with its level list, the pool, haptics, the hole manager, the hole, the follow camera,
+/// the removal volume and the drawn ground. The world's data is read from the data folder while
 /// the scene is built; whatever is faulty there is logged and left out.
 /// </summary>
 public static class MainScene
@@ -55,7 +54,6 @@ public static class MainScene
         var world = WorldContent.Load();
 
         var tuning = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>();
-        var follow = BuildCamera();
         var coinTemplate = GameInterface.BuildMain();
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -70,7 +68,7 @@ public static class MainScene
         cut.Holes = holes;
         cut.MovingPart = hole.HoleTransform;
         cut.Manager = manager;
-        Follow(follow, hole);
+        BuildCamera(hole);
         BuildRemovalVolume();
         var look = holes.generatedMeshCollider!.SceneObject.AddComponent<GroundLook>();
         look.Ground = holes.generatedMeshCollider;
@@ -192,17 +190,20 @@ public static class MainScene
         return o;
     }
 
-    // The camera starts where it will follow the hole at the path's start from; its target is set
-    // once the hole exists.
-    private static FollowCamera BuildCamera()
+    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
+    // the camera with every sideways drag), so the path ahead fills the picture; it starts where
+    // it follows the hole from at the path's start.
+    private static void BuildCamera(HoleController hole)
     {
+        var target = hole.SceneObject.AddChild("Camera target");
+        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
         var o = new SceneObject("Main Camera");
-        var start = new Vector3(0f, 0f, LookAhead);
-        o.Transform.Position = start + CameraOffset;
-        o.Transform.LookAt(start);
+        o.Transform.Position = target.Transform.Position + CameraOffset;
+        o.Transform.LookAt(target.Transform.Position);
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         var follow = o.AddComponent<FollowCamera>();
+        follow.Target = target.Transform;
         follow.FollowOffset = CameraOffset;
         follow.Damping = 0.12f;
         var zoom = o.AddComponent<CameraZoomAdjust>();
@@ -210,16 +211,6 @@ public static class MainScene
         zoom.baseFollowOffset = CameraOffset;
         zoom.offsetIncreasePerLevel = new Vector3(0f, 0.5f, -0.5f);
         zoom.levelsPerDistanceStep = 2;
-        return follow;
-    }
-
-    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
-    // the camera with every sideways drag), so the path ahead fills the picture.
-    private static void Follow(FollowCamera follow, HoleController hole)
-    {
-        var target = hole.SceneObject.AddChild("Camera target");
-        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
-        follow.Target = target.Transform;
     }
 
     private static void BuildRemovalVolume()

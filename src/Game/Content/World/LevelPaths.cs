@@ -70,6 +70,9 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
     /// <summary>Most ground pieces, markers and groups a path may hold, each.</summary>
     public const int MaxPieces = 400;
 
+    /// <summary>Most collectables one level may place (its groups' chunks together).</summary>
+    public const int MaxObjects = 2000;
+
     /// <summary>The ground surface's height in every level.</summary>
     public const float GroundHeight = 0f;
 
@@ -155,6 +158,8 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             groups.Add(new GroupPlace(chunk, f.Point(f.Field(e, at, "at"), at + ".at"), f.Number(f.Field(e, at, "turn"), at + ".turn", -360f, 360f)));
         }
 
+        int objects = groups.Sum(g => g.Chunk.Items.Count);
+        if (objects > MaxObjects) throw f.Fault(field + ".groups", $"place {objects} objects; a level may place at most {MaxObjects}");
         var layout = new LevelPathLayout(pathColour, borderColour, border, ground, markers, groups);
         WarnOffGround(layout, field, fileName);
         return layout;
