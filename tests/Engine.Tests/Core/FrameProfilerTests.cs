@@ -89,13 +89,14 @@ public sealed class FrameProfilerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Steady_frames_allocate_nothing_with_or_without_a_profiler(bool profiled)
+    public void Steady_frames_with_a_finger_held_allocate_nothing_with_or_without_a_profiler(bool profiled)
     {
         for (int i = 0; i < 50; i++) new SceneObject("s" + i).AddComponent<Spinner>();
         float value = 0f;
         Tweens.Float(() => value, v => value = v, 1f, 2f).WithLoops(-1, LoopMode.Yoyo);
         var profiler = new Recorder(13 * 200);
         if (profiled) host.Runtime.Profiler = profiler;
+        host.Input.Press(new System.Numerics.Vector2(10f, 10f));   // a finger held down: the input poll walks it every frame
         host.Run(20);   // warm: starts, first calls
 
         long before = GC.GetAllocatedBytesForCurrentThread();
