@@ -173,7 +173,7 @@ internal static class DrawBench
     }
 
     // An Xvfb of our own when no display is set; stopped when the benchmark ends.
-    private sealed class OwnDisplay : IDisposable
+    internal sealed class OwnDisplay : IDisposable
     {
         [System.Runtime.InteropServices.DllImport("libc")]
         private static extern int setenv(string name, string value, int overwrite);

@@ -28,12 +28,12 @@ internal static class GameBench
 {
     // The level's upgrades, as a player who got that far would have them: a hole grown a few
     // sizes, some energy; income left at its first level. Buying is off, so every run starts alike.
-    private const int SizeLevel = 3, EnergyLevel = 3, IncomeLevel = 0;
+    internal const int SizeLevel = 3, EnergyLevel = 3, IncomeLevel = 0;
     private const int MaxFramesPerRun = 30 * 180;
 
     private enum FrameKind : byte { Quiet, Collecting, Other }
 
-    private readonly record struct Busiest(int Index, string Id, int Collectables, int Levels);
+    internal readonly record struct Busiest(int Index, string Id, int Collectables, int Levels);
 
     private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
 
@@ -207,7 +207,7 @@ internal static class GameBench
     }
 
     /// <summary>The level with the most collectables in part 0, read by the game's own content reader; the first of equals.</summary>
-    private static Busiest FindBusiest()
+    internal static Busiest FindBusiest()
     {
         using var host = new Engine.Hosting.HeadlessHost();
         var content = WorldContent.Load();
@@ -243,7 +243,7 @@ internal static class GameBench
     }
 
     /// <summary>The fresh preference file of a launch: the level, the tutorial done, the upgrades.</summary>
-    private static void WritePreferences(string folder, int levelIndex)
+    internal static void WritePreferences(string folder, int levelIndex)
     {
         Directory.CreateDirectory(folder);
         var prefs = PreferenceStore.Open(Path.Combine(folder, Prefs.FileName));
