@@ -26,9 +26,10 @@ namespace Groundfall.Bench;
 /// </summary>
 internal static class GameBench
 {
-    // The level's upgrades, as a player who got that far would have them: a hole grown a few
-    // sizes, some energy; income left at its first level. Buying is off, so every run starts alike.
-    internal const int SizeLevel = 3, EnergyLevel = 3, IncomeLevel = 0;
+    // The level's upgrades as the scripted player has them when its campaign (a fresh install,
+    // buying as it earns) first reaches level 6: Size 7, Energy 4, Income 2. Buying is off here,
+    // so every run starts alike.
+    internal const int SizeLevel = 7, EnergyLevel = 4, IncomeLevel = 2;
     private const int MaxFramesPerRun = 30 * 180;
 
     private enum FrameKind : byte { Quiet, Collecting, Other }
@@ -54,14 +55,14 @@ internal static class GameBench
     private sealed class Sample
     {
         public readonly List<double> Total = new(), Physics = new(), Steps = new(), Interface = new(), Rest = new();
-        public readonly List<double> RunTotal = new(), RunPhysics = new(), RunSteps = new(), RunInterface = new(), RunRest = new();
+        public readonly List<double> RunTotal = new(), RunPhysics = new(), RunSteps = new(), RunInterface = new(), RunRest = new(), RunFlush = new();
         public readonly List<double> QuietBytes = new(), CollectingBytes = new(), OtherBytes = new();
         public readonly List<string> Runs = new();
-        public readonly long[] PhaseBytes = new long[Phases.Length];
+        public readonly long[] QuietPhaseBytes = new long[Phases.Length], CollectingPhaseBytes = new long[Phases.Length];
         public double RealSeconds, RunRealSeconds;
         public int Frames, RunFrames, Gen0;
 
-        public void Add(FrameKind kind, double total, double physics, double steps, double ui, double bytes)
+        public void Add(FrameKind kind, double total, double physics, double steps, double ui, double flush, double bytes)
         {
             double rest = total - physics - steps - ui;
             Total.Add(total); Physics.Add(physics); Steps.Add(steps); Interface.Add(ui); Rest.Add(rest);
@@ -69,7 +70,7 @@ internal static class GameBench
             RealSeconds += total / 1000.0;
             if (kind != FrameKind.Other)
             {
-                RunTotal.Add(total); RunPhysics.Add(physics); RunSteps.Add(steps); RunInterface.Add(ui); RunRest.Add(rest);
+                RunTotal.Add(total); RunPhysics.Add(physics); RunSteps.Add(steps); RunInterface.Add(ui); RunRest.Add(rest); RunFlush.Add(flush);
                 RunFrames++;
                 RunRealSeconds += total / 1000.0;
             }
@@ -117,12 +118,13 @@ internal static class GameBench
         using var reader = new BinaryReader(File.OpenRead(output));
         var busiest = new Busiest(reader.ReadInt32(), reader.ReadString(), reader.ReadInt32(), reader.ReadInt32());
         into.Gen0 += reader.ReadInt32();
-        for (int p = 0; p < Phases.Length; p++) into.PhaseBytes[p] += reader.ReadInt64();
+        for (int p = 0; p < Phases.Length; p++) into.QuietPhaseBytes[p] += reader.ReadInt64();
+        for (int p = 0; p < Phases.Length; p++) into.CollectingPhaseBytes[p] += reader.ReadInt64();
         int runCount = reader.ReadInt32();
         for (int i = 0; i < runCount; i++) into.Runs.Add(reader.ReadString());
         int frames = reader.ReadInt32();
         for (int i = 0; i < frames; i++)
-            into.Add((FrameKind)reader.ReadByte(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadInt64());
+            into.Add((FrameKind)reader.ReadByte(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadDouble(), reader.ReadInt64());
         return busiest;
     }
 
@@ -141,9 +143,9 @@ internal static class GameBench
         if (!withObjects) DataFolders.SetReadOnlyPath(CopyWithoutObjects(folder, busiest));
         WritePreferences(folder, busiest.Index);
 
-        var frames = new List<(FrameKind Kind, long Ticks, long Physics, long Steps, long Ui, long Bytes)>(runs * 2000);
+        var frames = new List<(FrameKind Kind, long Ticks, long Physics, long Steps, long Ui, long Flush, long Bytes)>(runs * 2000);
         var results = new List<string>();
-        var phaseBytes = new long[Phases.Length];   // bytes per step over the quiet run frames
+        long[] quietBytes = new long[Phases.Length], collectingBytes = new long[Phases.Length];   // bytes per step, summed over the run frames of each kind
         int gen0 = 0;
         using (var session = new GameSession(folder))
         {
@@ -154,7 +156,7 @@ internal static class GameBench
             int ended = -1, runFrames = 0;
             for (int f = 0; f < MaxFramesPerRun * (runs + 1); f++)
             {
-                if (results.Count == 1 && ended == f - 1 && frames.Count > 0) { frames.Clear(); gen0 = 0; Array.Clear(phaseBytes); }   // the first run warms up
+                if (results.Count == 1 && ended == f - 1 && frames.Count > 0) { frames.Clear(); gen0 = 0; Array.Clear(quietBytes); Array.Clear(collectingBytes); }   // the first run warms up
                 player.Act();
                 var gm = GameSession.Manager!;
                 var before = gm.CurrentState;
@@ -171,9 +173,12 @@ internal static class GameBench
                 bool running = before == LevelState.Running && gm.CurrentState == LevelState.Running;
                 bool collected = gm.RunIncome != income || gm.coinSpawnTimer > coinTimer;
                 var kind = running ? collected ? FrameKind.Collecting : FrameKind.Quiet : FrameKind.Other;
-                if (kind == FrameKind.Quiet)
-                    for (int p = 0; p < Phases.Length; p++) phaseBytes[p] += clock.BytesAt[p] - (p == 0 ? startBytes : clock.BytesAt[p - 1]);
-                frames.Add((kind, ticks, clock.Ticks[(int)FramePhase.Physics], clock.Ticks[(int)FramePhase.FrameSteps], clock.Interface, bytes));
+                if (kind != FrameKind.Other)
+                {
+                    var sums = kind == FrameKind.Quiet ? quietBytes : collectingBytes;
+                    for (int p = 0; p < Phases.Length; p++) sums[p] += clock.BytesAt[p] - (p == 0 ? startBytes : clock.BytesAt[p - 1]);
+                }
+                frames.Add((kind, ticks, clock.Ticks[(int)FramePhase.Physics], clock.Ticks[(int)FramePhase.FrameSteps], clock.Interface, clock.Ticks[(int)FramePhase.Flush], bytes));
                 if (running) runFrames++;
                 if (before == LevelState.Running && gm.CurrentState != LevelState.Running)
                 {
@@ -194,14 +199,15 @@ internal static class GameBench
         using var writer = new BinaryWriter(File.Create(output));
         writer.Write(busiest.Index); writer.Write(busiest.Id); writer.Write(busiest.Collectables); writer.Write(busiest.Levels);
         writer.Write(gen0);
-        foreach (long b in phaseBytes) writer.Write(b);
+        foreach (long b in quietBytes) writer.Write(b);
+        foreach (long b in collectingBytes) writer.Write(b);
         writer.Write(results.Count);
         foreach (var r in results) writer.Write(r);
         writer.Write(frames.Count);
         foreach (var f in frames)
         {
             writer.Write((byte)f.Kind);
-            writer.Write(f.Ticks * msPerTick); writer.Write(f.Physics * msPerTick); writer.Write(f.Steps * msPerTick); writer.Write(f.Ui * msPerTick);
+            writer.Write(f.Ticks * msPerTick); writer.Write(f.Physics * msPerTick); writer.Write(f.Steps * msPerTick); writer.Write(f.Ui * msPerTick); writer.Write(f.Flush * msPerTick);
             writer.Write(f.Bytes);
         }
     }
@@ -262,13 +268,14 @@ internal static class GameBench
         Console.WriteLine($"  preference file: _currentLevelIndex {busiest.Index}, isFirstRun 1, TutorialComplete 1, holeSizeLevel {SizeLevel}, energyLevel {EnergyLevel}, incomeLevel {IncomeLevel}; the player does not buy");
         Console.WriteLine($"  {launches} launches of each, {runs} runs per launch after a warm-up run; level runs: {Summary(level.Runs)}; baseline runs: {Summary(baseline.Runs)}");
         Console.WriteLine();
-        Console.WriteLine("| run frames (ms)            | median | p95    | baseline median | baseline p95 |");
-        Console.WriteLine("|----------------------------|--------|--------|-----------------|--------------|");
+        Console.WriteLine("| run frames (ms)             | median | p95    | baseline median | baseline p95 |");
+        Console.WriteLine("|-----------------------------|--------|--------|-----------------|--------------|");
         Row("whole frame (host.Step)", level.RunTotal, baseline.RunTotal);
         Row("physics", level.RunPhysics, baseline.RunPhysics);
         Row("frame steps", level.RunSteps, baseline.RunSteps);
         Row("interface (UI hooks)", level.RunInterface, baseline.RunInterface);
         Row("the rest", level.RunRest, baseline.RunRest);
+        Row("  of it, preferences saved", level.RunFlush, baseline.RunFlush);
         Row("all frames (prep, run, end)", level.Total, baseline.Total);
         Console.WriteLine();
         Console.WriteLine("| managed bytes per frame                 | frames | median | p95    | max     |");
@@ -278,17 +285,25 @@ internal static class GameBench
         Bytes("prep, start, end screens", level.OtherBytes);
         Bytes("baseline run, nothing collected", baseline.QuietBytes);
         Console.WriteLine();
-        Console.WriteLine("  mean bytes per quiet run frame by step (level / baseline): " + string.Join(", ", Phases
-            .Where(p => level.PhaseBytes[(int)p] + baseline.PhaseBytes[(int)p] > 0)
-            .Select(p => $"{p} {level.PhaseBytes[(int)p] / (double)Math.Max(1, level.QuietBytes.Count):F0} / {baseline.PhaseBytes[(int)p] / (double)Math.Max(1, baseline.QuietBytes.Count):F0}")));
+        Console.WriteLine("| mean bytes per run frame, by step       | nothing collected | something collected | baseline |");
+        Console.WriteLine("|-----------------------------------------|-------------------|---------------------|----------|");
+        foreach (var p in Phases)
+        {
+            double quiet = Mean(level.QuietPhaseBytes[(int)p], level.QuietBytes.Count), collecting = Mean(level.CollectingPhaseBytes[(int)p], level.CollectingBytes.Count);
+            double empty = Mean(baseline.QuietPhaseBytes[(int)p], baseline.QuietBytes.Count);
+            if (quiet + collecting + empty > 0) Console.WriteLine($"| {p,-39} | {quiet,17:F0} | {collecting,19:F0} | {empty,8:F0} |");
+        }
+        Console.WriteLine();
         Console.WriteLine($"  simulated seconds per real second, run frames: {level.RunFrames * GameSession.GameFrameTime / level.RunRealSeconds:F0}x (baseline {baseline.RunFrames * GameSession.GameFrameTime / baseline.RunRealSeconds:F0}x); all frames {level.Frames * GameSession.GameFrameTime / level.RealSeconds:F0}x; goal 30x");
         Console.WriteLine($"  gen-0 collections during the measured frames: {level.Gen0} (baseline {baseline.Gen0}); frames {level.Frames}, of them in runs {level.RunFrames}");
     }
 
+    private static double Mean(long sum, int count) => count == 0 ? 0 : sum / (double)count;
+
     private static string Summary(List<string> runs) => string.Join(", ", runs);
 
     private static void Row(string name, List<double> a, List<double> b) =>
-        Console.WriteLine($"| {name,-26} | {Stats.Median(a),6:F3} | {Stats.Percentile(a, 0.95),6:F3} | {Stats.Median(b),15:F3} | {Stats.Percentile(b, 0.95),12:F3} |");
+        Console.WriteLine($"| {name,-27} | {Stats.Median(a),6:F3} | {Stats.Percentile(a, 0.95),6:F3} | {Stats.Median(b),15:F3} | {Stats.Percentile(b, 0.95),12:F3} |");
 
     private static void Bytes(string name, List<double> bytes)
     {
