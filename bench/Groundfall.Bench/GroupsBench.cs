@@ -28,7 +28,8 @@ internal static class GroupsBench
     private const int Chunks = 100, PerChunk = 20, WarmupFrames = 60;
     private const float Speed = 6f, Spacing = 5f, BrushRadius = 2.5f;
     private const float RenderDistance = 60f, MinEnableDistance = 5f, EnableDistance = 35f, DisableDistance = 45f;
-    private const int PassEvery = 5;   // 0.15 s of waiting at 1/30 s frames resumes on the fifth frame
+    private const int PassEvery = 5;
+    private const int Rounds = 3;   // 0.15 s of waiting at 1/30 s frames resumes on the fifth frame
 
     private static readonly MethodInfo MarkerFrame = typeof(CollectableGroupController).GetMethod("OnFrame", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo ChunkPass = typeof(CollectablePoolController).GetMethod("CullPass", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -38,6 +39,16 @@ internal static class GroupsBench
         public readonly List<double> Distance = new(), Cull = new(), Total = new(), PassFrames = new();
         public long DistanceBytes, CullBytes, BytesMax, QuietBytes;
         public int Frames, FramesAllocating, QuietFrames, Culled, Transitions;
+
+        /// <summary>Pools another run's samples into these.</summary>
+        public void Add(Samples other)
+        {
+            Distance.AddRange(other.Distance); Cull.AddRange(other.Cull); Total.AddRange(other.Total); PassFrames.AddRange(other.PassFrames);
+            DistanceBytes += other.DistanceBytes; CullBytes += other.CullBytes; QuietBytes += other.QuietBytes;
+            BytesMax = Math.Max(BytesMax, other.BytesMax);
+            Frames += other.Frames; FramesAllocating += other.FramesAllocating; QuietFrames += other.QuietFrames;
+            Culled += other.Culled; Transitions += other.Transitions;
+        }
     }
 
     public static void Run(string[] args)
@@ -48,11 +59,22 @@ internal static class GroupsBench
 #endif
         Log.ConsoleLevel = LogLevel.Error + 1;   // the lone game manager's complaints about its missing content
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"groups: {Chunks * PerChunk} collectables in {Chunks} chunks, hole at {Speed} u/s, {frames} measured frames of 1/30 s, cull every {PassEvery} frames"));
-        RunOnce(300, naive: false);   // for the JIT's tiers
-        RunOnce(300, naive: true);
-        var ours = RunOnce(frames, naive: false);
-        var naive = RunOnce(frames, naive: true);
+            $"groups: {Chunks * PerChunk} collectables in {Chunks} chunks, hole at {Speed} u/s, {Rounds} rounds of {frames} measured frames of 1/30 s, cull every {PassEvery} frames"));
+        // Whole warm-up runs, so the JIT's later tiers are in place before anything is measured:
+        // with short ones the cull pass was sometimes measured in its early code, three times slower.
+        RunOnce(frames, naive: false);
+        RunOnce(frames, naive: true);
+        var ours = new Samples();
+        var naive = new Samples();
+        for (int round = 0; round < Rounds; round++)
+        {
+            var o = RunOnce(frames, naive: false);
+            var n = RunOnce(frames, naive: true);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  round {round + 1}: median total naive {Stats.Median(n.Total) * 1000:0.0} µs, ours {Stats.Median(o.Total) * 1000:0.0} µs"));
+            ours.Add(o);
+            naive.Add(n);
+        }
         Report("naive (every object, every frame)", naive);
         Report("markers and round-robin culling", ours);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -63,7 +85,7 @@ internal static class GroupsBench
     {
         static string F(List<double> v) => string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v) * 1000,8:0.0} {Stats.Percentile(v, 0.95) * 1000,8:0.0}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}  (µs: median p95)  culled at the end {s.Culled}"));
+            $"{label}  (µs: median p95)  culled at the end {s.Culled} (over all rounds)"));
         Console.WriteLine($"    distance  {F(s.Distance)}");
         Console.WriteLine($"    cull      {F(s.Cull)}   on frames with a pass {F(s.PassFrames)}");
         Console.WriteLine($"    total     {F(s.Total)}");

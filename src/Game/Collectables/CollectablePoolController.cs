@@ -158,16 +158,18 @@ public class CollectablePoolController : Behaviour, IPooledObject
         int count = collectables.Count;
         if (target == null || count == 0) return;
         var from = target.Position;
+        var list = collectables;
         int n = Math.Min(cullBatchPerTick, count);
+        int index = _cullIndex % count;   // the list may have been refilled shorter since the last pass
         for (int k = 0; k < n; k++)
         {
-            if (_cullIndex >= count) _cullIndex %= count;
-            var item = collectables[_cullIndex];
-            _cullIndex = _cullIndex + 1 == count ? 0 : _cullIndex + 1;
+            var item = list[index];
+            if (++index == count) index = 0;
             if (item == null || !item.SceneObject.ActiveInHierarchy || !item.HasTriggeredFalling) continue;
             float s = Vector3.DistanceSquared(item.Transform.Position, from);
             if (s > disableSquared) item.SetCulled(true);
             else if (s < enableSquared) item.SetCulled(false);
         }
+        _cullIndex = index;
     }
 }

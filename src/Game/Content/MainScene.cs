@@ -36,8 +36,14 @@ public static class MainScene
     /// <summary>How far ahead of the hole the camera looks, so the hole sits in the lower part of the picture.</summary>
     public const float LookAhead = 3.5f;
 
-    /// <summary>Top of the removal volume: below the ground pieces (whose bottom is 1 below the surface).</summary>
-    public const float RemovalTop = -1.3f;
+    /// <summary>
+    /// Top of the removal volume: a little below the ground pieces' bottom. An object that drops
+    /// into the opening reaches it within a few steps, while the hole still lies under it.
+    /// </summary>
+    public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
+
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
+    public const float RemovalWidth = 200f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);
@@ -58,6 +64,10 @@ public static class MainScene
         new SceneObject("Haptics").AddComponent<HapticsManager>();
         var holes = BuildHoleManager();
         var hole = BuildHole();
+        var cut = hole.SceneObject.AddComponent<HoleCutBetweenRuns>();
+        cut.Holes = holes;
+        cut.MovingPart = hole.HoleTransform;
+        cut.Manager = manager;
         BuildCamera(hole);
         BuildRemovalVolume();
         var look = holes.generatedMeshCollider!.SceneObject.AddComponent<GroundLook>();
@@ -180,10 +190,11 @@ public static class MainScene
         return o;
     }
 
+    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
+    // the camera with every sideways drag), so the path ahead fills the picture; it starts where
+    // it follows the hole from at the path's start.
     private static void BuildCamera(HoleController hole)
     {
-        // The camera follows a point ahead of the hole's root (not the moving part, which would
-        // swing the camera with every sideways drag), so the path ahead fills the picture.
         var target = hole.SceneObject.AddChild("Camera target");
         target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
         var o = new SceneObject("Main Camera");
@@ -209,7 +220,7 @@ public static class MainScene
         var o = new SceneObject("Removal volume");
         o.Transform.Position = new Vector3(0f, RemovalTop - 3f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(600f, 6f, 600f);
+        box.Size = new Vector3(RemovalWidth, 6f, RemovalWidth);
         box.IsTrigger = true;
         o.AddComponent<ObstacleDestroyer>();
     }

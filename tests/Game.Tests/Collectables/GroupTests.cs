@@ -91,6 +91,7 @@ public class GroupTests : IDisposable
         fallen.ActivateFall(true);
         scene.Run(30);
         Assert.NotEqual(home, fallen.Transform.Position);
+        Assert.False(removed.SceneObject.ActiveSelf, "spawning a spawned chunk again every frame shows nothing");
 
         camera.Transform.Position = new Vector3(0, 0, 18);   // the place is now 2 ahead: too near
         scene.Run(1);
@@ -113,6 +114,40 @@ public class GroupTests : IDisposable
         var marker = Marker(new Vector3(0, 0, 20), tag);
         scene.Run(3);
         Assert.True(marker.CurrentPooledObj == null);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_chunk_stays_as_it_is_until_one_comes()
+    {
+        camera.Enabled = false;
+        var marker = Marker(new Vector3(0, 0, 100));   // out of range, once there is a camera to say so
+        scene.Run(6);
+        var chunk = marker.CurrentPooledObj!;
+        Assert.True(chunk.HasSpawned, "the chunk's own delayed spawn showed it");
+
+        camera.Enabled = true;
+        scene.Run(1);
+        Assert.False(chunk.HasSpawned);
+    }
+
+    [Fact]
+    public void Get_collectables_lists_the_chunks_objects_in_hierarchy_order_leaving_out_inactive_branches()
+    {
+        var root = new SceneObject("chunk");
+        var chunk = root.AddComponent<CollectablePoolController>();
+        var own = root.AddComponent<Collectable>();
+        var a = root.AddChild("a").AddComponent<Collectable>();
+        var group = root.AddChild("group");
+        var b = group.AddChild("b").AddComponent<Collectable>();
+        var off = root.AddChild("off");
+        off.AddChild("c").AddComponent<Collectable>();
+        off.SetActive(false);
+        var d = root.AddChild("d").AddComponent<Collectable>();
+        d.Enabled = false;   // a switched-off component on an active object still counts
+
+        chunk.GetCollectable();
+
+        Assert.Equal([own, a, b, d], chunk.collectables);
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public class RunTests : IDisposable
         var chunk = scene.Chunk();
         var c = chunk.collectables[1];
         float money = scene.Manager.CurrentIncome;
+        var seenActive = new List<bool>();
+        Collectable.OnObstacleDestroyed += x => seenActive.Add(x.SceneObject.ActiveSelf);
 
         scene.SlideHole(Place);
         scene.Host.RunUntil(() => !c.SceneObject.ActiveSelf, 90);
@@ -46,6 +48,7 @@ public class RunTests : IDisposable
 
         Assert.False(c.SceneObject.ActiveSelf, $"it should have been removed, it is at {c.Transform.Position}");
         Assert.Equal([c], scene.Collected);
+        Assert.Equal([true], seenActive);   // the handlers run while it is still shown
         Assert.Equal(1f, scene.Manager.RunIncome);
         Assert.Equal(money + 1f, scene.Manager.CurrentIncome);
         Assert.True(chunk.collectables[0].SceneObject.ActiveSelf && chunk.collectables[2].SceneObject.ActiveSelf, "its neighbours 1.5 away stay");

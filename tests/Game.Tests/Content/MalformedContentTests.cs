@@ -93,6 +93,35 @@ public sealed class MalformedContentTests : IDisposable
     }
 
     [Fact]
+    public void A_level_or_pool_that_would_make_too_many_objects_is_refused_or_cut_down()
+    {
+        File.WriteAllText(Path.Combine(data, "chunks/zz-field.json"), """{ "items": [ { "kind": "orange", "grid": [16, 16], "from": [-4, -1], "step": [0.5, -0.5] } ] }""");
+        var groups = string.Join(", ", Enumerable.Range(0, 8).Select(i => $$"""{ "chunk": "zz-field", "at": [0, {{8 + i}}], "turn": 0 }"""));
+        File.WriteAllText(Path.Combine(data, "levels/level-99.json"), Level(SoundPath.Replace("""{ "chunk": "toy-row", "at": [0, 8], "turn": 0 }""", groups)));
+        string pools = File.ReadAllText(Path.Combine(data, "pools.json"));
+        File.WriteAllText(Path.Combine(data, "pools.json"), pools.Replace("\"pools\": [", "\"pools\": [ { \"tag\": \"zz-field\", \"initialCount\": 64 },"));
+
+        var world = WorldContent.Load();
+
+        Assert.Equal(10, world.Levels.Count);
+        Assert.Equal("Level file 'level-99.json': field 'parts[0].path.groups' place 2048 objects; a level may place at most 2000", Assert.Single(fx.Log.Entries, e => e.Level == LogLevel.Error).Text);
+        var field = world.Pools.Single(p => p.Tag == "zz-field");
+        Assert.True(field.InitialCount * 256 <= WorldContent.MaxPooledObjects, $"{field.InitialCount} copies");
+        Assert.Contains(fx.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Pool file 'pools.json': pool 'zz-field' would make more than 6000 objects at start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_too_large_to_be_a_level_is_refused_unread()
+    {
+        using (var big = File.Create(Path.Combine(data, "levels/level-99.json"))) big.SetLength(DataFiles.MaxBytes + 1);
+
+        var world = WorldContent.Load();
+
+        Assert.Equal(10, world.Levels.Count);
+        Assert.Equal($"Level file 'level-99.json' is {DataFiles.MaxBytes + 1} bytes; a level file may be at most {DataFiles.MaxBytes} bytes", Assert.Single(fx.Log.Entries, e => e.Level == LogLevel.Error).Text);
+    }
+
+    [Fact]
     public void Missing_files_are_errors_and_the_game_has_no_levels_but_does_not_fail()
     {
         File.Delete(Path.Combine(data, "collectables.json"));

@@ -25,9 +25,9 @@ internal static class GameplayScreenLayout
     public static GameplayScreen Build()
     {
         var screen = ScreenTemplate<GameplayScreen>(popUp: false);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
-        root.AddComponent<GetVFXCam>();
+        screen.SceneObject.AddComponent<GetVFXCam>();
+        var root = Column(screen.SceneObject);
 
         var row = Node(root, "Goal Counters", Top, new Vector2(0f, -44f), new Vector2(1040f, CounterSize.Y + 20f));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
@@ -50,10 +50,11 @@ internal static class GameplayScreenLayout
     {
         var body = Panel(row, kind + " Counter", Centre, Vector2.Zero, CounterSize, S.Panel, S.Round, lift: 8f).SceneObject;
         var counterObj = body.Transform.Parent!.SceneObject;
-        InterfaceIcons.Make(body, kind + " Icon", Left, new Vector2(16f, 0f), 96f, InterfaceIcons.Goal(kind));
+        var icon = InterfaceIcons.Make(body, kind + " Icon", Left, new Vector2(16f, 0f), 96f, InterfaceIcons.Goal(kind));
         var counter = counterObj.AddComponent<GoalUIController>();
         counter.collectableType = kind;
         counter.text = Text(body, "Count", "0", 64f, S.Ink, Left, new Vector2(120f, 0f), new Vector2(116f, 100f), RectAlignment.Left);
+        icon.AddComponent<ChangeBump>().watched = counter.text;
         counterObj.SetActive(false);
         return counter;
     }

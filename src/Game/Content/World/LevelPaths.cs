@@ -70,8 +70,17 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
     /// <summary>Most ground pieces, markers and groups a path may hold, each.</summary>
     public const int MaxPieces = 400;
 
+    /// <summary>Most collectables one level may place (its groups' chunks together).</summary>
+    public const int MaxObjects = 2000;
+
     /// <summary>The ground surface's height in every level.</summary>
     public const float GroundHeight = 0f;
+
+    /// <summary>
+    /// How deep the ground pieces reach below the surface. Thin, so the removal volume can sit just
+    /// under them: an object over the opening reaches it before the moving hole's rear edge does.
+    /// </summary>
+    public const float GroundThickness = 0.25f;
 
     /// <summary>The tag of the path's markers.</summary>
     public const string MarkerTag = "Spline";
@@ -149,6 +158,8 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             groups.Add(new GroupPlace(chunk, f.Point(f.Field(e, at, "at"), at + ".at"), f.Number(f.Field(e, at, "turn"), at + ".turn", -360f, 360f)));
         }
 
+        int objects = groups.Sum(g => g.Chunk.Items.Count);
+        if (objects > MaxObjects) throw f.Fault(field + ".groups", $"place {objects} objects; a level may place at most {MaxObjects}");
         var layout = new LevelPathLayout(pathColour, borderColour, border, ground, markers, groups);
         WarnOffGround(layout, field, fileName);
         return layout;
@@ -182,8 +193,8 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             o.Transform.LocalPosition = new Vector3(piece.Centre.X, GroundHeight, piece.Centre.Y);
             o.Transform.LocalRotation = Heading(piece.Turn);
             var box = o.AddComponent<Groundfall.Engine.Physics.BoxCollider>();
-            box.Center = new Vector3(0f, -0.5f, 0f);
-            box.Size = new Vector3(piece.Size.X, 1f, piece.Size.Y);
+            box.Center = new Vector3(0f, -GroundThickness * 0.5f, 0f);
+            box.Size = new Vector3(piece.Size.X, GroundThickness, piece.Size.Y);
         }
         for (int i = 0; i < layout.Markers.Count; i++)
         {

@@ -11,6 +11,9 @@ public sealed class WorldContent
     /// <summary>The flying coin's pool tag.</summary>
     public const string CoinTag = "coin";
 
+    /// <summary>Most collectables the pools may make at start; copies beyond it are made when first asked for.</summary>
+    public const int MaxPooledObjects = 6000;
+
     /// <summary>Copies of the coin made at start: a coin leaves at most every 0.2 s and flies about 1.2 s.</summary>
     public const int DefaultCoinCount = 8;
 
@@ -85,6 +88,26 @@ public sealed class WorldContent
             }
             else if (Pools[index].InitialCount < needed)
                 Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{tag}' makes {Pools[index].InitialCount} copies, but a level places {needed}; it grows while that level loads.");
+        }
+        CapPools();
+    }
+
+    // Copies made at start cost time and memory before the first frame; past the cap the pools
+    // start smaller and grow when a level asks.
+    private void CapPools()
+    {
+        int made = 0;
+        for (int i = 0; i < Pools.Count; i++)
+        {
+            if (Pools[i].Tag == CoinTag || !Chunks.TryGetValue(Pools[i].Tag, out var chunk)) continue;
+            int each = Math.Max(chunk.Items.Count, 1);
+            int allowed = Math.Clamp((MaxPooledObjects - made) / each, 0, Pools[i].InitialCount);
+            if (allowed < Pools[i].InitialCount)
+            {
+                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{Pools[i].Tag}' would make more than {MaxPooledObjects} objects at start with the pools before it; it makes {allowed} copies.");
+                Pools[i] = Pools[i] with { InitialCount = allowed };
+            }
+            made += allowed * each;
         }
     }
 }
