@@ -1,4 +1,5 @@
 using Groundfall.Engine.Hosting;
+using Groundfall.Engine.Services;
 
 namespace Groundfall.Play;
 
@@ -22,6 +23,15 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
         DataFolders.SetPersistentPath(dataDirectory);
+        // A launch is a new process: no manager cached or marked as gone (a singleton whose
+        // instance was destroyed answers null for the rest of its process), a haptics device
+        // switched on, an SDK that has reported nothing.
+        Singleton<GameManager>.ResetForTests();
+        Singleton<HoleManager>.ResetForTests();
+        Singleton<CameraFade>.ResetForTests();
+        Singleton<AnimationQueueManager>.ResetForTests();
+        Haptics.Device = Device = new DesktopHaptics();
+        PublisherSdk.Api = Sdk = new DesktopPublisherSdk(Path.Combine(dataDirectory, PublisherSdk.AnalyticsFileName));
         Host = new HeadlessHost(frameTime, privatePreferences: false);
         Prefs.Open(Path.Combine(dataDirectory, Prefs.FileName));
         string first = GameScenes.Register(Host.Runtime) ?? throw new InvalidOperationException("The game registers no scene.");
@@ -30,6 +40,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The headless host that runs the frames.</summary>
     public HeadlessHost Host { get; }
+
+    /// <summary>This launch's haptics device (the desktop stand-in records what it played).</summary>
+    public DesktopHaptics Device { get; }
+
+    /// <summary>This launch's publisher SDK (the desktop stand-in keeps its reports).</summary>
+    public DesktopPublisherSdk Sdk { get; }
 
     /// <summary>Where preferences, the log and the analytics lines live.</summary>
     public string DataDirectory { get; }

@@ -3,15 +3,22 @@ namespace Groundfall.Play;
 /// <summary>Plays as fast as it can for a number of frames, printing state changes and clicks.</summary>
 internal static class PlayTrace
 {
-    public static int Run(string folder, int frames)
+    public static int Run(string folder, int frames, bool steer = true, float sweep = 0f)
     {
         using var session = new GameSession(folder);
-        var player = new ScriptedPlayer(session.Host.Input);
+        var player = new ScriptedPlayer(session.Host.Input, steer);
         LevelState? last = null;
-        int clicks = 0;
+        int clicks = 0, runningFrames = 0;
         for (int f = 0; f < frames; f++)
         {
-            player.Act();
+            if (sweep > 0f && GameSession.Manager is { } g0 && g0.IsInRunningState() && runningFrames++ < 3) session.Host.Input.Release();
+            else if (sweep > 0f && GameSession.Manager is { } g1 && g1.IsInRunningState())
+            {
+                // A slow side-to-side sweep of the given amplitude in pixels.
+                var at = new System.Numerics.Vector2(270f + sweep * MathF.Sin(f * 0.05f), 800f);
+                session.Host.Input.Press(at);
+            }
+            else player.Act();
             session.Step();
             var gm = GameSession.Manager;
             if (gm != null && gm.CurrentState != last)

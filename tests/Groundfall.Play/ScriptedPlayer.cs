@@ -21,8 +21,10 @@ public sealed class ScriptedPlayer
     private Vector2? pendingRelease;
     private int cooldown;
     private bool dragging;
-    private float pointerX;
-    private Collectable? target;
+    private float pointerX, pressX;
+    private readonly List<(float x, float worth)> ahead = new(256);
+    private float lane;
+    private int laneHold;
 
     /// <summary>Plays through <paramref name="input"/>; <paramref name="steer"/> false gives a player who starts runs but never touches the hole.</summary>
     public ScriptedPlayer(ScriptedInput input, bool steer = true)
@@ -31,8 +33,11 @@ public sealed class ScriptedPlayer
         Steers = steer;
     }
 
-    /// <summary>Whether the player steers the hole during a run.</summary>
-    public bool Steers { get; }
+    /// <summary>Whether the player steers the hole during a run; a run already begun keeps its drag.</summary>
+    public bool Steers { get; set; }
+
+    /// <summary>Steers for the emptiest lane instead of the fullest: a player throwing the run.</summary>
+    public bool Misses { get; set; }
 
     /// <summary>Whether the player buys upgrades between runs.</summary>
     public bool Buys { get; set; } = true;
@@ -119,54 +124,74 @@ public sealed class ScriptedPlayer
     {
         var hole = gm.HoleController;
         if (hole == null || hole.HoleTransform is not { } moving) return;
+        var drag = moving.SceneObject.GetComponent<HoleMovement>();
+        if (drag == null) return;
         if (!dragging)
         {
-            // A fresh touch low on the screen, away from the interface: the drag starts on its Began.
-            pointerX = Screen.Width * 0.5f;
+            // A fresh touch low on the screen, away from the interface: the drag starts on its
+            // Began, with its target at the centre line.
+            pressX = pointerX = Screen.Width * 0.5f;
             input.Press(new Vector2(pointerX, Screen.Height * 0.8f));
             dragging = true;
+            lane = 0f;
+            laneHold = 0;
             return;
         }
-        float desired = ChooseLane(gm, hole.Transform, moving);
-        float current = moving.LocalPosition.X;
-        // The drag moves its target by the pointer's movement; steering on the hole's eased position
-        // with a gain below one settles without swinging past.
-        const float gain = 0.25f, unitsPerPixel = 0.01f;
-        pointerX += (desired - current) * gain / unitsPerPixel;
+        float radius = moving.LocalScale.X * (drag.CapsuleCollider != null ? drag.CapsuleCollider.Radius : 1f);
+        // A person picks a line and holds it for a while; a hole swung about loses what it tips.
+        if (laneHold-- <= 0)
+        {
+            lane = ChooseLane(gm, hole.Transform, moving, radius);
+            laneHold = 15;
+        }
+        // The drag moves its target by the pointer's sideways movement times its sensitivity and
+        // keeps it in the strip; aiming inside the strip, the target is where the pointer says.
+        float limit = MathF.Max(drag.dragLimit - radius, 0f);
+        float aim = pressX + Math.Clamp(lane, -limit, limit) / drag.dragSensitivity;
+        pointerX += Math.Clamp(aim - pointerX, -MaxPixelsPerFrame, MaxPixelsPerFrame);
         input.MoveTo(new Vector2(pointerX, Screen.Height * 0.8f));
     }
 
+    // A steady hand: about a third of the window's width per second at 30 frames per second.
+    private const float MaxPixelsPerFrame = 6f;
+
     /// <summary>
-    /// The sideways offset (in the hole root's frame) to head for: the object chosen last while it
-    /// is still ahead and standing, else the most worthwhile object ahead (a goal's kind first,
-    /// then the nearest, then the one needing the least sideways travel).
+    /// The sideways offset (in the hole root's frame) to head for: of the lanes across the strip,
+    /// the one whose objects ahead are worth most, nearer ones counting more and the kinds the open
+    /// goals ask for most of all. The lane kept so far wins unless another is clearly better, so
+    /// the hole does not swing between two equal choices.
     /// </summary>
-    private float ChooseLane(GameManager gm, Transform root, Transform moving)
+    private float ChooseLane(GameManager gm, Transform root, Transform moving, float radius)
     {
-        float holeX = moving.LocalPosition.X;
-        if (target != null && !target.HasTriggeredFalling && target.IsActiveAndEnabled)
-        {
-            var local = root.InverseTransformPoint(target.Transform.Position);
-            if (local.Z > -0.3f) return local.X;
-        }
-        target = null;
         collectables.Clear();
         collectables.AddRange(EngineObject.FindAllActive<Collectable>());
         var objectives = Objectives(gm);
-        float best = float.NegativeInfinity;
+        ahead.Clear();
         foreach (var c in collectables)
         {
             if (c.HasTriggeredFalling) continue;
             var local = root.InverseTransformPoint(c.Transform.Position);
-            if (local.Z < 0f || local.Z > 12f || MathF.Abs(local.X) > 6f) continue;
-            float worth = Wanted(objectives, c.CollectableType) ? 3f : 1f;
-            // Sideways travel takes time: an object far to the side and close ahead cannot be reached.
-            float sideways = MathF.Abs(local.X - holeX);
-            if (sideways > 0.8f * local.Z + 1f) continue;
-            float score = worth / (1f + local.Z + 0.5f * sideways);
-            if (score > best) { best = score; target = c; }
+            if (local.Z < -0.2f || local.Z > 10f) continue;
+            float worth = Wanted(objectives, c.CollectableType) ? 3f : 0.5f;
+            ahead.Add((local.X, worth * MathF.Exp(-MathF.Max(local.Z, 0f) / 4f)));
         }
-        return target != null ? root.InverseTransformPoint(target.Transform.Position).X : holeX;
+        float reach = 0.85f * radius;
+        float sign = Misses ? -1f : 1f;
+        float bestLane = lane, bestValue = sign * LaneValue(lane, reach) * 1.5f;
+        for (float x = -4f; x <= 4f; x += 0.25f)
+        {
+            float value = sign * LaneValue(x, reach);
+            if (value > bestValue) { bestValue = value; bestLane = x; }
+        }
+        return bestLane;
+    }
+
+    private float LaneValue(float x, float reach)
+    {
+        float value = 0f;
+        foreach (var (ox, worth) in ahead)
+            if (MathF.Abs(ox - x) < reach) value += worth;
+        return value;
     }
 
     private static IReadOnlyList<LevelObjective>? Objectives(GameManager gm) => gm.CurrentLevelData?.GetLevel(0)?.LevelObjectives;
