@@ -26,10 +26,20 @@ namespace Groundfall.Bench;
 /// </summary>
 internal static class GameBench
 {
-    // The level's upgrades as the scripted player has them when its campaign (a fresh install,
-    // buying as it earns) first reaches level 6: Size 7, Energy 4, Income 2. Buying is off here,
-    // so every run starts alike.
-    internal const int SizeLevel = 7, EnergyLevel = 4, IncomeLevel = 2;
+    /// <summary>
+    /// The upgrade levels written into every launch's preference file: those the scripted player's
+    /// own campaign holds when it first reaches the level (a fresh install, buying as it earns), or
+    /// none when the campaign does not get there. Buying is off in the measured launches, so every
+    /// run starts alike.
+    /// </summary>
+    internal readonly record struct Upgrades(int Size, int Energy, int Income, string Source)
+    {
+        public string[] AsArguments() => [Size.ToString(CultureInfo.InvariantCulture), Energy.ToString(CultureInfo.InvariantCulture), Income.ToString(CultureInfo.InvariantCulture)];
+        public static Upgrades Parse(string[] args, int at) => new(int.Parse(args[at], CultureInfo.InvariantCulture),
+            int.Parse(args[at + 1], CultureInfo.InvariantCulture), int.Parse(args[at + 2], CultureInfo.InvariantCulture), "");
+    }
+
+    private const int MaxCampaignFrames = 30 * 60 * 20;   // twenty minutes of play
     private const int MaxFramesPerRun = 30 * 180;
 
     private enum FrameKind : byte { Quiet, Collecting, Other }
@@ -87,15 +97,16 @@ internal static class GameBench
         Directory.CreateDirectory(work);
         try
         {
+            var upgrades = Campaign(work);
             var level = new Sample();
             var baseline = new Sample();
             Busiest busiest = default;
             for (int i = 0; i < launches; i++)
             {
-                busiest = Launch(work, $"level-{i}", withObjects: true, runs, level);
-                Launch(work, $"baseline-{i}", withObjects: false, runs, baseline);
+                busiest = Launch(work, $"level-{i}", withObjects: true, runs, upgrades, level);
+                Launch(work, $"baseline-{i}", withObjects: false, runs, upgrades, baseline);
             }
-            Print(busiest, launches, runs, level, baseline);
+            Print(busiest, upgrades, launches, runs, level, baseline);
         }
         finally
         {
@@ -103,19 +114,33 @@ internal static class GameBench
         }
     }
 
+    /// <summary>The scripted player's campaign from a fresh install, in a process of its own, up to the busiest level.</summary>
+    internal static Upgrades Campaign(string work)
+    {
+        using var reader = Child(work, "campaign", ["campaign", "0"], []);
+        int size = reader.ReadInt32(), energy = reader.ReadInt32(), income = reader.ReadInt32(), frames = reader.ReadInt32();
+        return size < 0
+            ? new Upgrades(0, 0, 0, $"none: the scripted player's campaign did not reach the level in {frames} frames")
+            : new Upgrades(size, energy, income, $"as the scripted player's campaign had them on first reaching the level ({frames * GameSession.GameFrameTime:F0} s of play from a fresh install)");
+    }
+
     // One launch as a process of its own: the game's singletons and notifications live for a process.
-    private static Busiest Launch(string work, string name, bool withObjects, int runs, Sample into)
+    private static BinaryReader Child(string work, string name, string[] what, string[] more)
     {
         string folder = Path.Combine(work, name), output = Path.Combine(work, name + ".frames");
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(GameBench).Assembly.Location);
-        foreach (var a in new[] { "game-launch", folder, withObjects ? "level" : "baseline", runs.ToString(CultureInfo.InvariantCulture), output })
-            start.ArgumentList.Add(a);
+        foreach (var a in (string[])["game-launch", folder, .. what, output, .. more]) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         string log = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0 || !File.Exists(output)) throw new InvalidOperationException($"The launch {name} failed ({process.ExitCode}):\n{log}");
-        using var reader = new BinaryReader(File.OpenRead(output));
+        return new BinaryReader(File.OpenRead(output));
+    }
+
+    private static Busiest Launch(string work, string name, bool withObjects, int runs, Upgrades upgrades, Sample into)
+    {
+        using var reader = Child(work, name, [withObjects ? "level" : "baseline", runs.ToString(CultureInfo.InvariantCulture)], upgrades.AsArguments());
         var busiest = new Busiest(reader.ReadInt32(), reader.ReadString(), reader.ReadInt32(), reader.ReadInt32());
         into.Gen0 += reader.ReadInt32();
         for (int p = 0; p < Phases.Length; p++) into.QuietPhaseBytes[p] += reader.ReadInt64();
@@ -130,8 +155,10 @@ internal static class GameBench
 
     /// <summary>
     /// One launch (the child process): a fresh preference file, the game, a warm-up run and then
-    /// <c>runs</c> measured runs; the frames go to the output file.
-    /// Arguments: data folder, "level" or "baseline", runs, output file.
+    /// <c>runs</c> measured runs; the frames go to the output file. Or, for "campaign", the
+    /// scripted player from a fresh install up to the busiest level; its upgrades go to the file.
+    /// Arguments: data folder, "level", "baseline" or "campaign", runs, output file, then the
+    /// upgrade levels (size, energy, income) for a level or baseline launch.
     /// </summary>
     public static void Launched(string[] args)
     {
@@ -140,8 +167,13 @@ internal static class GameBench
         int runs = int.Parse(args[2], CultureInfo.InvariantCulture);
         Log.ConsoleLevel = LogLevel.Error;   // the game's own info and warnings stay in its log file
         var busiest = FindBusiest();
+        if (args[1] == "campaign")
+        {
+            PlayCampaign(folder, output, busiest);
+            return;
+        }
         if (!withObjects) DataFolders.SetReadOnlyPath(CopyWithoutObjects(folder, busiest));
-        WritePreferences(folder, busiest.Index);
+        WritePreferences(folder, busiest.Index, Upgrades.Parse(args, 4));
 
         var frames = new List<(FrameKind Kind, long Ticks, long Physics, long Steps, long Ui, long Flush, long Bytes)>(runs * 2000);
         var results = new List<string>();
@@ -248,24 +280,46 @@ internal static class GameBench
         return to;
     }
 
+    private static void PlayCampaign(string folder, string output, Busiest busiest)
+    {
+        int size = -1, energy = -1, income = -1, frame = 0;
+        using (var session = new GameSession(folder))
+        {
+            var player = new ScriptedPlayer(session.Host.Input);
+            for (; frame < MaxCampaignFrames; frame++)
+            {
+                if (GameSession.Manager is { } gm && gm.CurrentState == LevelState.Prep && gm.CurrentLevelIndex == busiest.Index)
+                {
+                    (size, energy, income) = (gm.HoleSizeLevel, gm.EnergyLevel, gm.IncomeLevel);
+                    break;
+                }
+                player.Act();
+                session.Step();
+            }
+        }
+        using var writer = new BinaryWriter(File.Create(output));
+        writer.Write(size); writer.Write(energy); writer.Write(income); writer.Write(frame);
+    }
+
     /// <summary>The fresh preference file of a launch: the level, the tutorial done, the upgrades.</summary>
-    internal static void WritePreferences(string folder, int levelIndex)
+    internal static void WritePreferences(string folder, int levelIndex, Upgrades upgrades)
     {
         Directory.CreateDirectory(folder);
         var prefs = PreferenceStore.Open(Path.Combine(folder, Prefs.FileName));
         prefs.SetInt(GameManager.CurrentLevelIndexKey, levelIndex);
         prefs.SetInt(GameManager.IsFirstRunKey, 1);
         prefs.SetInt(GameManager.TutorialCompleteKey, 1);
-        prefs.SetInt(GameManager.HoleSizeLevelKey, SizeLevel);
-        prefs.SetInt(GameManager.EnergyLevelKey, EnergyLevel);
-        prefs.SetInt(GameManager.IncomeLevelKey, IncomeLevel);
+        prefs.SetInt(GameManager.HoleSizeLevelKey, upgrades.Size);
+        prefs.SetInt(GameManager.EnergyLevelKey, upgrades.Energy);
+        prefs.SetInt(GameManager.IncomeLevelKey, upgrades.Income);
         prefs.Flush();
     }
 
-    private static void Print(Busiest busiest, int launches, int runs, Sample level, Sample baseline)
+    private static void Print(Busiest busiest, Upgrades upgrades, int launches, int runs, Sample level, Sample baseline)
     {
         Console.WriteLine($"game frame, headless, busiest level: index {busiest.Index} ({busiest.Id}, {busiest.Collectables} collectables, of {busiest.Levels} levels)");
-        Console.WriteLine($"  preference file: _currentLevelIndex {busiest.Index}, isFirstRun 1, TutorialComplete 1, holeSizeLevel {SizeLevel}, energyLevel {EnergyLevel}, incomeLevel {IncomeLevel}; the player does not buy");
+        Console.WriteLine($"  preference file: _currentLevelIndex {busiest.Index}, isFirstRun 1, TutorialComplete 1, holeSizeLevel {upgrades.Size}, energyLevel {upgrades.Energy}, incomeLevel {upgrades.Income}; the player does not buy");
+        Console.WriteLine($"  upgrade levels {upgrades.Source}");
         Console.WriteLine($"  {launches} launches of each, {runs} runs per launch after a warm-up run; level runs: {Summary(level.Runs)}; baseline runs: {Summary(baseline.Runs)}");
         Console.WriteLine();
         Console.WriteLine("| run frames (ms)             | median | p95    | baseline median | baseline p95 |");
