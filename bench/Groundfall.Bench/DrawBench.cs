@@ -177,6 +177,7 @@ internal static class DrawBench
     // An Xvfb of our own when no display is set; stopped when the benchmark ends. On a shared
     // machine a display number can be free of lock files here and still be held by a server we
     // cannot see (its socket taken), so each try names a number and must answer before it counts.
+    // No reset: a server that resets when its last client leaves refuses the next one for a moment.
     internal sealed class OwnDisplay : IDisposable
     {
         [System.Runtime.InteropServices.DllImport("libc")]
@@ -195,7 +196,7 @@ internal static class DrawBench
             {
                 if (File.Exists($"/tmp/.X{n}-lock")) continue;
                 var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+                foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
                 var tried = Process.Start(start);
                 if (tried is null) continue;
                 tried.ErrorDataReceived += (_, _) => { };   // drained so a chatty server never blocks

@@ -15,13 +15,16 @@ namespace Groundfall.Bench;
 /// allows. A warm-up run, then whole runs; after a win the level index goes one back while the end
 /// screen is up, so Next brings the busiest level again. Frame time: one pass of the host's loop
 /// (the engine's frame, drawing and the buffer swap) without the player's decisions, and the
-/// drawing step alone as the profiler reads it. The baseline is the same frame's work without
-/// drawing: the frame minus its draw step.
+/// drawing step alone as the profiler reads it. Two baselines: the same frames' work without
+/// their draw step, and, in the same window after the runs, a scene with only a camera (the
+/// floor of clearing, drawing nothing and swapping 540 x 960 pixels in software).
 /// Arguments: [runs, default 3].
 /// </summary>
 internal static class WindowBench
 {
     private const float FrameTime = 1f / 30f;
+    private const int EmptyFrames = 300;
+    private const string EmptyScene = "bench-empty";
 
     private sealed class Clock : IFrameProfiler
     {
@@ -57,11 +60,15 @@ internal static class WindowBench
         var uiItems = new List<double>();
         var objects = new List<double>();
         var results = new List<string>();
+        var empty = new List<double>();
         int measured = 0;
+        RenderStats emptyStats = default;
         try
         {
             using var runtime = new EngineRuntime();
             string scene = GameScenes.Register(runtime) ?? throw new InvalidOperationException("The game registers no scene.");
+            runtime.Scenes.Register(EmptyScene, _ => new SceneObject("Camera").AddComponent<Camera>());
+            bool emptyLoaded = false;
             if (!HostOptions.TryParse([], out var options, out string error)) throw new InvalidOperationException(error);
             var input = new ScriptedInput();
             var player = new ScriptedPlayer(input) { Buys = false };
@@ -76,6 +83,14 @@ internal static class WindowBench
             void BeforeFrame()
             {
                 long now = Stopwatch.GetTimestamp();
+                if (emptyLoaded)
+                {
+                    empty.Add((now - afterAct) * msPerTick);
+                    if (renderer is { } er) emptyStats = er.LastFrame;
+                    if (empty.Count == EmptyFrames + 1) runtime.Settings.Quit();   // the first is the frame that loaded the scene
+                    afterAct = Stopwatch.GetTimestamp();
+                    return;
+                }
                 var gm = GameSession.Manager;
                 var state = gm?.CurrentState;
                 bool running = last == LevelState.Running && state == LevelState.Running;
@@ -101,7 +116,13 @@ internal static class WindowBench
                     runFrames = 0;
                     if (won) gm._currentLevelIndex = (busiest.Index + busiest.Levels - 1) % busiest.Levels;
                 }
-                if (results.Count > runs && state == LevelState.Prep) runtime.Settings.Quit();
+                if (results.Count > runs && state == LevelState.Prep)
+                {
+                    runtime.Scenes.Load(EmptyScene);
+                    emptyLoaded = true;
+                    afterAct = Stopwatch.GetTimestamp();
+                    return;
+                }
                 last = state;
                 clock.Frame = clock.Draw = 0;
                 player.Act();
@@ -136,8 +157,10 @@ internal static class WindowBench
         Console.WriteLine($"| all frames, whole loop pass           | {loop.Count,6} | {Stats.Median(loop),6:F2} | {Stats.Percentile(loop, 0.95),6:F2} | {1000 / Stats.Median(loop),13:F0} | {1000 / Stats.Percentile(loop, 0.95),10:F0} |");
         Console.WriteLine($"| all frames, draw step (with the swap) | {draw.Count,6} | {Stats.Median(draw),6:F2} | {Stats.Percentile(draw, 0.95),6:F2} |               |            |");
         Console.WriteLine($"| baseline: the frame without drawing   | {noDraw.Count,6} | {Stats.Median(noDraw),6:F2} | {Stats.Percentile(noDraw, 0.95),6:F2} |               |            |");
+        if (empty.Count > 1) empty.RemoveAt(0);   // the loading frame
+        Console.WriteLine($"| baseline: a camera only, whole pass   | {empty.Count,6} | {Stats.Median(empty),6:F2} | {Stats.Percentile(empty, 0.95),6:F2} | {1000 / Stats.Median(empty),13:F0} | {1000 / Stats.Percentile(empty, 0.95),10:F0} |");
         Console.WriteLine();
-        Console.WriteLine($"  goal: 120 fps (8.33 ms) at the 95th percentile; draw calls per run frame (renderer's count of 3D batches): median {Stats.Median(batches):F0}, max {(batches.Count > 0 ? batches.Max() : 0):F0}; mesh renderers drawn: median {Stats.Median(objects):F0}; UI items drawn: median {Stats.Median(uiItems):F0}");
+        Console.WriteLine($"  goal: 120 fps (8.33 ms) at the 95th percentile; draw calls per run frame (renderer's count of 3D batches): median {Stats.Median(batches):F0}, max {(batches.Count > 0 ? batches.Max() : 0):F0}; mesh renderers drawn: median {Stats.Median(objects):F0}; UI items drawn: median {Stats.Median(uiItems):F0}; the camera-only scene drew {emptyStats.Objects} mesh renderers and {emptyStats.UiItems} UI items");
     }
 
     private static string Rlgl() => Raylib_cs.Rlgl.GetVersion().ToString();
