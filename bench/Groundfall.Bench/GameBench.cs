@@ -354,7 +354,9 @@ internal static class GameBench
 
     private static double Mean(long sum, int count) => count == 0 ? 0 : sum / (double)count;
 
-    private static string Summary(List<string> runs) => string.Join(", ", runs);
+    // "12 x win 10 s": equal results counted together, in the order they first came.
+    internal static string Summary(List<string> runs) =>
+        string.Join(", ", runs.GroupBy(r => r).Select(g => $"{g.Count()} x {g.Key}"));
 
     private static void Row(string name, List<double> a, List<double> b) =>
         Console.WriteLine($"| {name,-27} | {Stats.Median(a),6:F3} | {Stats.Percentile(a, 0.95),6:F3} | {Stats.Median(b),15:F3} | {Stats.Percentile(b, 0.95),12:F3} |");

@@ -149,7 +149,7 @@ internal static class WindowBench
 
         double m = Stats.Median(runLoop), p95 = Stats.Percentile(runLoop, 0.95);
         Console.WriteLine($"window frame, the real game at {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight} on {Rlgl()}, busiest level index {busiest.Index} ({busiest.Id}, {busiest.Collectables} collectables)");
-        Console.WriteLine($"  unpaced (the game's 30 fps cap lifted), {1 / FrameTime:F0} game frames a second of game time; preference file as the game bench's (holeSizeLevel {upgrades.Size}, energyLevel {upgrades.Energy}, incomeLevel {upgrades.Income}); runs after a warm-up: {string.Join(", ", results)}");
+        Console.WriteLine($"  unpaced (the game's 30 fps cap lifted), {1 / FrameTime:F0} game frames a second of game time; preference file as the game bench's (holeSizeLevel {upgrades.Size}, energyLevel {upgrades.Energy}, incomeLevel {upgrades.Income}); runs after a warm-up: {GameBench.Summary(results)}");
         Console.WriteLine();
         Console.WriteLine("| window frames (ms)                    | frames | median | p95    | fps at median | fps at p95 |");
         Console.WriteLine("|---------------------------------------|--------|--------|--------|---------------|------------|");
