@@ -26,13 +26,17 @@ internal static class WindowBench
     private const int EmptyFrames = 300;
     private const string EmptyScene = "bench-empty";
 
+    // The frame's time, its draw step's time, and the bytes this thread allocated before and after drawing.
     private sealed class Clock : IFrameProfiler
     {
-        public long Frame, Draw;
+        public long Frame, Draw, BytesBeforeDraw, BytesAfterDraw;
         public void Measured(FramePhase phase, long ticks)
         {
             Frame += ticks;
-            if (phase == FramePhase.Draw) Draw = ticks;
+            if (phase == FramePhase.BeforeDraw) BytesBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
+            if (phase != FramePhase.Draw) return;
+            Draw = ticks;
+            BytesAfterDraw = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
@@ -59,6 +63,8 @@ internal static class WindowBench
         var batches = new List<double>();
         var uiItems = new List<double>();
         var objects = new List<double>();
+        var bytes = new List<double>();
+        var drawBytes = new List<double>();
         var results = new List<string>();
         var empty = new List<double>();
         int measured = 0;
@@ -75,7 +81,7 @@ internal static class WindowBench
             var clock = new Clock();
             runtime.Profiler = clock;
             RaylibRenderer? renderer = null;
-            long afterAct = 0;
+            long afterAct = 0, bytesAfterAct = 0;
             int runFrames = 0;
             LevelState? last = null;
             double msPerTick = 1000.0 / Stopwatch.Frequency;
@@ -101,6 +107,11 @@ internal static class WindowBench
                     if (running) runLoop.Add((now - afterAct) * msPerTick);
                     draw.Add(clock.Draw * msPerTick);
                     noDraw.Add((clock.Frame - clock.Draw) * msPerTick);
+                    if (running)
+                    {
+                        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesAfterAct);
+                        drawBytes.Add(clock.BytesAfterDraw - clock.BytesBeforeDraw);
+                    }
                     if (renderer is { } r && running)
                     {
                         batches.Add(r.LastFrame.Batches);
@@ -126,6 +137,7 @@ internal static class WindowBench
                 last = state;
                 clock.Frame = clock.Draw = 0;
                 player.Act();
+                bytesAfterAct = GC.GetAllocatedBytesForCurrentThread();
                 afterAct = Stopwatch.GetTimestamp();
             }
 
@@ -160,6 +172,7 @@ internal static class WindowBench
         if (empty.Count > 1) empty.RemoveAt(0);   // the loading frame
         Console.WriteLine($"| baseline: a camera only, whole pass   | {empty.Count,6} | {Stats.Median(empty),6:F2} | {Stats.Percentile(empty, 0.95),6:F2} | {1000 / Stats.Median(empty),13:F0} | {1000 / Stats.Percentile(empty, 0.95),10:F0} |");
         Console.WriteLine();
+        Console.WriteLine($"  managed bytes per run frame (the whole pass without the player): median {Stats.Median(bytes):F0}, p95 {Stats.Percentile(bytes, 0.95):F0}; of it the draw step: median {Stats.Median(drawBytes):F0}, max {(drawBytes.Count > 0 ? drawBytes.Max() : 0):F0}");
         Console.WriteLine($"  goal: 120 fps (8.33 ms) at the 95th percentile; draw calls per run frame (renderer's count of 3D batches): median {Stats.Median(batches):F0}, max {(batches.Count > 0 ? batches.Max() : 0):F0}; mesh renderers drawn: median {Stats.Median(objects):F0}; UI items drawn: median {Stats.Median(uiItems):F0}; the camera-only scene drew {emptyStats.Objects} mesh renderers and {emptyStats.UiItems} UI items");
     }
 
