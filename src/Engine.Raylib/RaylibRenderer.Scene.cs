@@ -32,6 +32,7 @@ public sealed partial class RaylibRenderer
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> opaque = new(), translucent = new(), meshBatches = new();
     private readonly List<BatchKey> deadKeys = new();
+    private readonly Stack<Batch> spareBatches = new();   // batches of destroyed meshes, reused with their transform arrays
     private readonly List<MeshRenderer> renderers = new(256);
     private readonly Matrix4x4[] single = new Matrix4x4[1];
 
@@ -128,7 +129,8 @@ public sealed partial class RaylibRenderer
             var key = new BatchKey(r.Shape, mesh, r.Colour.ToRgba32(), far);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Shape = r.Shape, Mesh = mesh, Colour = r.Colour, Far = far };
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+                (batch.Shape, batch.Mesh, batch.Colour, batch.Far, batch.Count) = (r.Shape, mesh, r.Colour, far, 0);
                 batches.Add(key, batch);
                 if (r.Shape == MeshShape.Mesh) meshBatches.Add(batch);
             }
@@ -165,7 +167,8 @@ public sealed partial class RaylibRenderer
         stats.Batches++;
     }
 
-    // Batches of destroyed meshes go, so a ground rebuilt into fresh meshes leaves nothing behind.
+    // Batches of destroyed meshes go, so a ground rebuilt into fresh meshes leaves nothing behind;
+    // they wait to serve the next new mesh.
     private void ForgetDeadMeshes()
     {
         bool any = false;
@@ -175,7 +178,11 @@ public sealed partial class RaylibRenderer
         deadKeys.Clear();
         foreach (var (key, b) in batches)
             if (b.Shape == MeshShape.Mesh && b.Mesh == null) deadKeys.Add(key);
-        foreach (var key in deadKeys) batches.Remove(key);
+        foreach (var key in deadKeys)
+        {
+            spareBatches.Push(batches[key]);
+            batches.Remove(key);
+        }
         meshBatches.RemoveAll(b => b.Mesh == null);
     }
 }
