@@ -42,8 +42,8 @@ public static class MainScene
     /// </summary>
     public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
 
-    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
-    public const float RemovalWidth = 200f;
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than the playing area every level's ground lies in.</summary>
+    public const float RemovalWidth = 2f * LevelPaths.PlayingAreaHalfWidth + 20f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);
@@ -159,18 +159,19 @@ public static class MainScene
         controller.rimCollider = rimCollider;
         var effects = root.AddChild("Effects");
         effects.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        controller.energyVFX = Effect(effects, "Energy effect", new Colour(0.35f, 0.85f, 1f), 24);
-        controller.maxEnergyVFX = Effect(effects, "Max energy effect", new Colour(0.35f, 0.85f, 1f), 60);
-        controller.incomeVFX = Effect(effects, "Income effect", new Colour(1f, 0.84f, 0.2f), 24);
-        controller.maxIncomeVFX = Effect(effects, "Max income effect", new Colour(1f, 0.84f, 0.2f), 60);
-        controller.sizeVFX = Effect(effects, "Size effect", new Colour(0.7f, 1f, 0.45f), 32);
-        controller.maxSizeVFX = Effect(effects, "Max size effect", new Colour(0.7f, 1f, 0.45f), 72);
+        // Energy and income spray a fountain of sparks; a size upgrade sends a ring out over the ground.
+        controller.energyVFX = Effect(effects, "Energy effect", new Colour(0.35f, 0.85f, 1f), 24, ring: false);
+        controller.maxEnergyVFX = Effect(effects, "Max energy effect", new Colour(0.35f, 0.85f, 1f), 60, ring: false);
+        controller.incomeVFX = Effect(effects, "Income effect", new Colour(1f, 0.84f, 0.2f), 24, ring: false);
+        controller.maxIncomeVFX = Effect(effects, "Max income effect", new Colour(1f, 0.84f, 0.2f), 60, ring: false);
+        controller.sizeVFX = Effect(effects, "Size effect", new Colour(0.7f, 1f, 0.45f), 36, ring: true);
+        controller.maxSizeVFX = Effect(effects, "Max size effect", new Colour(0.7f, 1f, 0.45f), 80, ring: true);
         return controller;
     }
 
     // An inactive burst of sparks the hole controller copies when an upgrade is bought; the copy
-    // plays once when it is switched on and is destroyed 0.6 s later.
-    private static SceneObject Effect(SceneObject parent, string name, Colour colour, int burst)
+    // plays once when it is switched on and is destroyed 0.6 s later, so each spark lives less.
+    private static SceneObject Effect(SceneObject parent, string name, Colour colour, int burst, bool ring)
     {
         var o = parent.AddChild(name);
         var sparks = o.AddComponent<ParticleSystem>();
@@ -179,10 +180,10 @@ public static class MainScene
         sparks.EmissionRate = 0f;
         sparks.BurstCount = burst;
         sparks.Lifetime = 0.55f;
-        sparks.StartSpeed = 4.5f;
-        sparks.StartSize = 0.18f;
-        sparks.SpreadAngle = 80f;
-        sparks.Gravity = -6f;
+        sparks.StartSpeed = ring ? 5f : 4.5f;
+        sparks.StartSize = burst > 40 ? 0.24f : 0.18f;
+        sparks.SpreadAngle = ring ? 90f : 35f;
+        sparks.Gravity = ring ? 1f : 9f;
         sparks.StartColour = colour;
         sparks.FadeOut = true;
         sparks.MaxParticles = Math.Max(burst, 16);

@@ -28,7 +28,7 @@ public sealed class WorldContent
     /// <summary>The chunk templates by tag, one per layout.</summary>
     public Dictionary<string, SceneObject> ChunkTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The pools to make, the coin's first: every tag the levels use has one.</summary>
+    /// <summary>The pools to make: the coin's, and one for every chunk the levels use.</summary>
     public List<PoolEntry> Pools { get; private init; } = new();
 
     /// <summary>The levels in play order (file name order).</summary>
@@ -58,8 +58,8 @@ public sealed class WorldContent
         return template != null && Layouts.TryGetValue(template.Name, out var layout) ? layout : null;
     }
 
-    // Every pool a level draws on must exist, and hold enough copies for the busiest level:
-    // otherwise the pool grows while the level loads. A missing pool is made, with a warning.
+    // Every pool a level draws on must exist and hold enough copies, otherwise it grows while a
+    // level loads. A missing pool is made, with a warning.
     private void CheckPools()
     {
         int coin = Pools.FindIndex(p => p.Tag == CoinTag);
@@ -74,20 +74,27 @@ public sealed class WorldContent
                 Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{Pools[i].Tag}' names no chunk layout; it is left out.");
                 Pools.RemoveAt(i);
             }
-        var busiest = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var layout in Layouts.Values)
-            foreach (var group in layout.Groups.GroupBy(g => g.Chunk.Tag))
-                busiest[group.Key] = Math.Max(busiest.GetValueOrDefault(group.Key), group.Count());
-        foreach (var (tag, needed) in busiest.OrderBy(p => p.Key, StringComparer.Ordinal))
+        // A next level takes its chunks before the old level's go back at the end of that frame, so
+        // a pool needs two neighbouring levels' worth (the last level's neighbour is the first).
+        var counts = Levels.Select(l => (LayoutOf(l)?.Groups ?? []).GroupBy(g => g.Chunk.Tag).ToDictionary(g => g.Key, g => g.Count())).ToList();
+        var needed = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < counts.Count; i++)
+        {
+            var here = counts[i];
+            var next = counts[(i + 1) % counts.Count];
+            foreach (var tag in here.Keys.Union(next.Keys))
+                needed[tag] = Math.Max(needed.GetValueOrDefault(tag), here.GetValueOrDefault(tag) + next.GetValueOrDefault(tag));
+        }
+        foreach (var (tag, count) in needed.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             int index = Pools.FindIndex(p => p.Tag == tag);
             if (index < 0)
             {
-                Log.Warning($"Pool file '{PoolSettings.FileName}' has no pool for chunk '{tag}'; one of {needed} is made.");
-                Pools.Add(new PoolEntry(tag, needed));
+                Log.Warning($"Pool file '{PoolSettings.FileName}' has no pool for chunk '{tag}'; one of {count} is made.");
+                Pools.Add(new PoolEntry(tag, count));
             }
-            else if (Pools[index].InitialCount < needed)
-                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{tag}' makes {Pools[index].InitialCount} copies, but a level places {needed}; it grows while that level loads.");
+            else if (Pools[index].InitialCount < count)
+                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{tag}' makes {Pools[index].InitialCount} copies, but going on to the next level takes {count}; it grows then.");
         }
         CapPools();
     }
