@@ -70,6 +70,7 @@ internal static class GameBench
         public readonly List<string> Runs = new();
         public readonly long[] QuietPhaseBytes = new long[Phases.Length], CollectingPhaseBytes = new long[Phases.Length];
         public double RealSeconds, RunRealSeconds;
+        public readonly List<double> Cuts = new(), Swaps = new();   // the ground's last rebuild in each run frame, ms
         public int Frames, RunFrames, Gen0;
 
         public void Add(FrameKind kind, double total, double physics, double steps, double ui, double flush, double bytes)
@@ -143,6 +144,8 @@ internal static class GameBench
         using var reader = Child(work, name, [withObjects ? "level" : "baseline", runs.ToString(CultureInfo.InvariantCulture)], upgrades.AsArguments());
         var busiest = new Busiest(reader.ReadInt32(), reader.ReadString(), reader.ReadInt32(), reader.ReadInt32());
         into.Gen0 += reader.ReadInt32();
+        int rebuildCount = reader.ReadInt32();
+        for (int i = 0; i < rebuildCount; i++) { into.Cuts.Add(reader.ReadDouble()); into.Swaps.Add(reader.ReadDouble()); }
         for (int p = 0; p < Phases.Length; p++) into.QuietPhaseBytes[p] += reader.ReadInt64();
         for (int p = 0; p < Phases.Length; p++) into.CollectingPhaseBytes[p] += reader.ReadInt64();
         int runCount = reader.ReadInt32();
@@ -178,6 +181,8 @@ internal static class GameBench
         var frames = new List<(FrameKind Kind, long Ticks, long Physics, long Steps, long Ui, long Flush, long Bytes)>(runs * 2000);
         var results = new List<string>();
         long[] quietBytes = new long[Phases.Length], collectingBytes = new long[Phases.Length];   // bytes per step, summed over the run frames of each kind
+        var rebuilds = new List<(long Cut, long Swap)>(runs * 400);   // the hole manager's timing of the ground's last rebuild, once a run frame
+        (long Cut, long Swap) lastRebuild = default;
         int gen0 = 0;
         using (var session = new GameSession(folder))
         {
@@ -188,7 +193,7 @@ internal static class GameBench
             int ended = -1, runFrames = 0;
             for (int f = 0; f < MaxFramesPerRun * (runs + 1); f++)
             {
-                if (results.Count == 1 && ended == f - 1 && frames.Count > 0) { frames.Clear(); gen0 = 0; Array.Clear(quietBytes); Array.Clear(collectingBytes); }   // the first run warms up
+                if (results.Count == 1 && ended == f - 1 && frames.Count > 0) { frames.Clear(); gen0 = 0; Array.Clear(quietBytes); Array.Clear(collectingBytes); rebuilds.Clear(); }   // the first run warms up
                 player.Act();
                 var gm = GameSession.Manager!;
                 var before = gm.CurrentState;
@@ -209,6 +214,11 @@ internal static class GameBench
                 {
                     var sums = kind == FrameKind.Quiet ? quietBytes : collectingBytes;
                     for (int p = 0; p < Phases.Length; p++) sums[p] += clock.BytesAt[p] - (p == 0 ? startBytes : clock.BytesAt[p - 1]);
+                }
+                if (running && Singleton<HoleManager>.Instance is { } holes && holes.LastRebuildTicks != lastRebuild)
+                {
+                    lastRebuild = holes.LastRebuildTicks;
+                    rebuilds.Add(lastRebuild);
                 }
                 frames.Add((kind, ticks, clock.Ticks[(int)FramePhase.Physics], clock.Ticks[(int)FramePhase.FrameSteps], clock.Interface, clock.Ticks[(int)FramePhase.Flush], bytes));
                 if (running) runFrames++;
@@ -231,6 +241,8 @@ internal static class GameBench
         using var writer = new BinaryWriter(File.Create(output));
         writer.Write(busiest.Index); writer.Write(busiest.Id); writer.Write(busiest.Collectables); writer.Write(busiest.Levels);
         writer.Write(gen0);
+        writer.Write(rebuilds.Count);
+        foreach (var (cut, swap) in rebuilds) { writer.Write(cut * msPerTick); writer.Write(swap * msPerTick); }
         foreach (long b in quietBytes) writer.Write(b);
         foreach (long b in collectingBytes) writer.Write(b);
         writer.Write(results.Count);
@@ -326,6 +338,8 @@ internal static class GameBench
         Console.WriteLine("|-----------------------------|--------|--------|-----------------|--------------|");
         Row("whole frame (host.Step)", level.RunTotal, baseline.RunTotal);
         Row("physics", level.RunPhysics, baseline.RunPhysics);
+        Row("  a ground cut (per step)", level.Cuts, baseline.Cuts);
+        Row("  a ground swap (per step)", level.Swaps, baseline.Swaps);
         Row("frame steps", level.RunSteps, baseline.RunSteps);
         Row("interface (UI hooks)", level.RunInterface, baseline.RunInterface);
         Row("the rest", level.RunRest, baseline.RunRest);
