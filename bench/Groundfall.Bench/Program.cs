@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["groups"] = GroupsBench.Run,
     ["game"] = GameBench.Run,
     ["window"] = WindowBench.Run,
+    ["soak"] = SoakBench.Run,
     ["game-launch"] = GameBench.Launched,   // one launch of the game bench, in a process of its own
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
