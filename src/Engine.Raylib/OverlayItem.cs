@@ -11,6 +11,19 @@ public enum OverlayKind
     Text,
 }
 
+/// <summary>The outline of a shape item.</summary>
+public enum OverlayOutline
+{
+    /// <summary>The rectangle, its corners rounded by <see cref="OverlayItem.CornerRadius"/>.</summary>
+    Rectangle,
+    /// <summary>The ellipse filling the rectangle.</summary>
+    Ellipse,
+    /// <summary>That ellipse's outer band, <see cref="OverlayItem.RingThickness"/> pixels wide.</summary>
+    Ring,
+    /// <summary>The polygon of <see cref="OverlayItem.Points"/> (fractions of the rectangle, y up) cut into <see cref="OverlayItem.Triangles"/>.</summary>
+    Polygon,
+}
+
 /// <summary>How much of a shape is drawn.</summary>
 public enum OverlayFill
 {
@@ -20,7 +33,7 @@ public enum OverlayFill
     Horizontal,
     /// <summary>A share of the height, from the bottom edge (origin 0) or the top edge (origin 1).</summary>
     Vertical,
-    /// <summary>A sweep around the centre (clockwise unless <see cref="OverlayItem.Anticlockwise"/>), starting at the bottom (origin 0), right (1), top (2) or left (3).</summary>
+    /// <summary>A sweep around the centre (clockwise unless <see cref="OverlayItem.Anticlockwise"/>), starting at the bottom (origin 0), right (1), top (2) or left (3); a polygon is drawn whole.</summary>
     Radial360,
 }
 
@@ -49,6 +62,14 @@ public readonly record struct OverlayItem
     public Colour Colour { get; init; }
     /// <summary>Corner radius in pixels for shapes (0: square corners).</summary>
     public float CornerRadius { get; init; }
+    /// <summary>The outline of a shape.</summary>
+    public OverlayOutline Outline { get; init; }
+    /// <summary>A ring's band width in pixels.</summary>
+    public float RingThickness { get; init; }
+    /// <summary>A polygon's corners as fractions of the rectangle ((0, 0) bottom left, (1, 1) top right).</summary>
+    public IReadOnlyList<System.Numerics.Vector2>? Points { get; init; }
+    /// <summary>A polygon's triangles, index triples into <see cref="Points"/>.</summary>
+    public ReadOnlyMemory<int> Triangles { get; init; }
     /// <summary>How much of a shape is drawn.</summary>
     public OverlayFill Fill { get; init; }
     /// <summary>The drawn share for a partial fill, 0 to 1.</summary>
@@ -69,6 +90,18 @@ public readonly record struct OverlayItem
     /// <summary>A whole shape.</summary>
     public static OverlayItem Box(RectangleF bounds, Colour colour, float cornerRadius = 0f) =>
         new() { Kind = OverlayKind.Shape, Bounds = bounds, Colour = colour, CornerRadius = cornerRadius, FillAmount = 1f };
+
+    /// <summary>A whole ellipse filling the rectangle, or its outer band when <paramref name="ringThickness"/> is above 0.</summary>
+    public static OverlayItem Ellipse(RectangleF bounds, Colour colour, float ringThickness = 0f) =>
+        Box(bounds, colour) with { Outline = ringThickness > 0f ? OverlayOutline.Ring : OverlayOutline.Ellipse, RingThickness = ringThickness };
+
+    /// <summary>A whole polygon: corners as fractions of the rectangle (y up) and its triangles.</summary>
+    public static OverlayItem Polygon(RectangleF bounds, Colour colour, IReadOnlyList<System.Numerics.Vector2> points, ReadOnlyMemory<int> triangles) =>
+        Box(bounds, colour) with { Outline = OverlayOutline.Polygon, Points = points, Triangles = triangles };
+
+    /// <summary>A polygon corner in window pixels.</summary>
+    public static System.Numerics.Vector2 ToPixels(RectangleF bounds, System.Numerics.Vector2 unit) =>
+        new(bounds.X + unit.X * bounds.Width, bounds.Bottom - unit.Y * bounds.Height);
 
     /// <summary>A partly filled shape.</summary>
     public static OverlayItem Filled(RectangleF bounds, Colour colour, OverlayFill fill, float amount, int origin = 0, float cornerRadius = 0f) =>

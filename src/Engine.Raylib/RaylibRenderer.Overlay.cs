@@ -66,20 +66,117 @@ public sealed partial class RaylibRenderer
     private void DrawShape(in OverlayItem item)
     {
         float amount = float.IsNaN(item.FillAmount) ? 0f : Math.Clamp(item.FillAmount, 0f, 1f);
-        if (item.Fill == OverlayFill.Whole || amount >= 1f) { DrawBox(item.Bounds, item); return; }
+        if (item.Fill == OverlayFill.Whole || amount >= 1f) { DrawOutline(item.Bounds, item); return; }
         if (amount <= 0f) return;
-        if (item.Fill == OverlayFill.Radial360) { DrawWedge(item.Bounds, amount, item.FillOrigin, item.Anticlockwise, ToColor(item.Colour)); return; }
+        if (item.Fill == OverlayFill.Radial360)
+        {
+            var colour = ToColor(item.Colour);
+            float start = RadialStart(item.FillOrigin), sweep = amount * MathF.Tau * (item.Anticlockwise ? -1f : 1f);
+            switch (item.Outline)
+            {
+                case OverlayOutline.Rectangle: DrawWedge(item.Bounds, amount, item.FillOrigin, item.Anticlockwise, colour); break;
+                case OverlayOutline.Ellipse: FillEllipse(item.Bounds, 0f, start, sweep, colour); break;
+                case OverlayOutline.Ring: FillEllipse(item.Bounds, item.RingThickness, start, sweep, colour); break;
+                default: DrawOutline(item.Bounds, item); break;
+            }
+            return;
+        }
 
         var b = item.Bounds;
         RectangleF part = item.Fill == OverlayFill.Horizontal
             ? (item.FillOrigin == 1 ? new RectangleF(b.Right - b.Width * amount, b.Y, b.Width * amount, b.Height) : b with { Width = b.Width * amount })
             : (item.FillOrigin == 1 ? b with { Height = b.Height * amount } : new RectangleF(b.X, b.Bottom - b.Height * amount, b.Width, b.Height * amount));
-        if (item.CornerRadius <= 0f) { DrawBox(part, item); return; }
-        // A rounded bar keeps its rounded ends: the whole shape is drawn, clipped to the filled part.
+        if (item.Outline == OverlayOutline.Rectangle && item.CornerRadius <= 0f) { DrawBox(part, item); return; }
+        // A rounded bar keeps its rounded ends, a disc its edge: the whole shape is drawn, clipped to the filled part.
         BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
-        DrawBox(b, item);
+        DrawOutline(b, item);
         EndScissorMode();
     }
+
+    // Angles in window pixels (y down), so growing angles turn clockwise on screen.
+    private static float RadialStart(int origin) => (origin & 3) switch { 0 => MathF.PI / 2f, 1 => 0f, 2 => -MathF.PI / 2f, _ => MathF.PI };
+
+    private void DrawOutline(RectangleF r, in OverlayItem item)
+    {
+        switch (item.Outline)
+        {
+            case OverlayOutline.Ellipse: FillEllipse(r, 0f, 0f, MathF.Tau, ToColor(item.Colour)); break;
+            case OverlayOutline.Ring: FillEllipse(r, item.RingThickness, 0f, MathF.Tau, ToColor(item.Colour)); break;
+            case OverlayOutline.Polygon: FillPolygon(r, item.Points, item.Triangles.Span, ToColor(item.Colour)); break;
+            default: DrawBox(r, item); break;
+        }
+    }
+
+    /// <summary>
+    /// Segments for an arc: about one per three pixels of its length, at least 8, at most 128, so a
+    /// small icon stays cheap and a large disc stays round.
+    /// </summary>
+    internal static int ArcSegments(float radius, float sweep) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Max(0f, radius) * MathF.Abs(sweep) / 3f), 8, 128);
+
+    /// <summary>
+    /// The ellipse filling <paramref name="r"/>, or with <paramref name="band"/> above 0 its outer
+    /// band that many pixels wide, over <paramref name="sweep"/> radians from <paramref name="start"/>.
+    /// </summary>
+    private static void FillEllipse(RectangleF r, float band, float start, float sweep, Color colour)
+    {
+        float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
+        if (!(rx > 0f) || !(ry > 0f)) return;
+        var c = new Vector2(r.X + rx, r.Y + ry);
+        float ix = MathF.Max(0f, rx - band), iy = MathF.Max(0f, ry - band);
+        bool ring = band > 0f && ix > 0f && iy > 0f;
+        int n = ArcSegments(MathF.Max(rx, ry), sweep);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();   // either turn of the sweep faces the viewer
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        var prevOuter = c + new Vector2(MathF.Cos(start) * rx, MathF.Sin(start) * ry);
+        var prevInner = c + new Vector2(MathF.Cos(start) * ix, MathF.Sin(start) * iy);
+        for (int i = 1; i <= n; i++)
+        {
+            float a = start + sweep * i / n;
+            var outer = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            if (ring)
+            {
+                var inner = c + new Vector2(MathF.Cos(a) * ix, MathF.Sin(a) * iy);
+                Vertex(prevInner); Vertex(prevOuter); Vertex(outer);
+                Vertex(prevInner); Vertex(outer); Vertex(inner);
+                prevInner = inner;
+            }
+            else
+            {
+                Vertex(c); Vertex(prevOuter); Vertex(outer);
+            }
+            prevOuter = outer;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void FillPolygon(RectangleF r, IReadOnlyList<Vector2>? points, ReadOnlySpan<int> triangles, Color colour)
+    {
+        if (points is null || triangles.Length < 3) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();   // the polygon's winding is the content's
+        Rlgl.CheckRenderBatchLimit(triangles.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)points.Count || (uint)b >= (uint)points.Count || (uint)c >= (uint)points.Count) continue;
+            Vertex(OverlayItem.ToPixels(r, points[a]));
+            Vertex(OverlayItem.ToPixels(r, points[b]));
+            Vertex(OverlayItem.ToPixels(r, points[c]));
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 
     private static void DrawBox(RectangleF r, in OverlayItem item)
     {

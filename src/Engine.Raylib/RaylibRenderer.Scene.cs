@@ -62,20 +62,58 @@ public sealed partial class RaylibRenderer
             return;
         }
         var bg = new Colour(cam.Background.X, cam.Background.Y, cam.Background.Z, cam.Background.W);
-        ClearBackground(ToColor(bg));
         var (top, bottom) = SkyGradient(bg);
-        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToColor(top), ToColor(bottom));
+        ClearBackground(ToColor(Colour.Lerp(top, bottom, 0.5f)));
 
         FillBatches(runtime, cam, ref stats);
-        BeginMode3D(ToDrawCamera(cam));
+        var drawCamera = ToDrawCamera(cam);
+        BeginMode3D(drawCamera);
         try
         {
-            foreach (var b in opaque) DrawBatch(b, ref stats);
+            // Objects first, then the single big meshes and planes (the ground) behind them: what the
+            // objects cover of the ground then fails the depth test before it is shaded.
+            foreach (var b in opaque)
+                if (!IsBackdrop(b)) DrawBatch(b, ref stats);
+            foreach (var b in opaque)
+                if (IsBackdrop(b)) DrawBatch(b, ref stats);
+        }
+        finally { EndMode3D(); }
+        // The sky goes behind what is drawn: only where nothing is yet, so its cost is the open sky's.
+        if (Environment.GetEnvironmentVariable("B_SKY") != "0") DrawSky(top, bottom);
+        BeginMode3D(drawCamera);
+        try
+        {
             DrawShadows(ref stats);
             foreach (var b in translucent) DrawBatch(b, ref stats);
         }
         finally { EndMode3D(); }
         ForgetDeadMeshes();
+    }
+
+    private static readonly bool NoOrder = Environment.GetEnvironmentVariable("B_ORDER") == "0";
+    private static bool IsBackdrop(Batch b) => !NoOrder && b.Shape == MeshShape.Plane || (b.Shape == MeshShape.Mesh && b.Count == 1);
+
+    // A window-sized quad on the far plane, tested against the depth of the opaque scene.
+    private static void DrawSky(Colour top, Colour bottom)
+    {
+        float w = GetScreenWidth(), h = GetScreenHeight();
+        // The 2D projection maps z = 0 to the near end of the depth range and z = -1 to its far end.
+        const float far = -0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        var t = ToColor(top);
+        var b = ToColor(bottom);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(0f, 0f, far);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.Vertex3f(0f, h, far);
+        Rlgl.Vertex3f(w, h, far);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(w, 0f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
     }
 
     private static Camera3D ToDrawCamera(EngineCamera cam)
