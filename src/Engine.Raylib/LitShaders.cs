@@ -29,7 +29,7 @@ public sealed class LitShaders : IDisposable
         const vec3 skyFill = vec3(0.86, 0.93, 1.08);
         const vec3 groundFill = vec3(0.78, 0.72, 0.68);
         const vec3 pitColour = vec3(0.05, 0.04, 0.10);
-        const float pitFade = 1.4;
+        const float pitFade = 1.1;
         void shade(vec3 normal, float height)
         {
             vec3 n = normalize(normal);
