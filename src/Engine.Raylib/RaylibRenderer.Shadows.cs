@@ -66,7 +66,7 @@ public sealed partial class RaylibRenderer
     // without writing depth, so overlapping shadows and later see-through objects both show.
     private unsafe void DrawShadows(ref RenderStats stats)
     {
-        if (shadowCount == 0 || Environment.GetEnvironmentVariable("B_SHADOW") == "0") return;
+        if (shadowCount == 0) return;
         shaders.SetShadowClearings(clearings, clearingCount);
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(BlobShadowColour);
         Rlgl.DrawRenderBatchActive();
