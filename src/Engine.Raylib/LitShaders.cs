@@ -82,7 +82,8 @@ public sealed class LitShaders : IDisposable
         void main() { finalColor = fragColour; }
         """;
 
-    // Each shadow is a 2 x 2 quad on the ground. Its per-instance matrix is packed data, not a
+    // Each shadow is an octagon of radius 1 on the ground (its edges fall where the shadow has
+    // faded out, so no pixel outside is touched). Its per-instance matrix is packed data, not a
     // placement: column 3 holds the centre, [0][0] the radius and [0][3] the opacity.
     private const string ShadowVertex = """
         #version 330
@@ -116,7 +117,6 @@ public sealed class LitShaders : IDisposable
         void main()
         {
             float d = length(fragLocal);
-            if (d >= 1.0) discard;
             for (int i = 0; i < clearingCount; i++)
                 if (distance(fragGround, clearings[i].xy) < clearings[i].z) discard;
             float soft = 1.0 - smoothstep(0.45, 1.0, d);

@@ -71,7 +71,7 @@ public sealed partial class RaylibRenderer
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(BlobShadowColour);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawMeshInstanced(shapes.ShadowQuad, shadowMaterial, shadowData, shadowCount);
+        DrawMeshInstanced(shapes.ShadowDisc, shadowMaterial, shadowData, shadowCount);
         Rlgl.EnableDepthMask();
         stats.Batches++;
         stats.Shadows += shadowCount;

@@ -27,18 +27,18 @@ public sealed partial class RaylibRenderer
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
             // The neighbourhood is read unfiltered (cheap on software GL); only edges pay for filtered taps.
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 top = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lm = dot(m, toLuma);
-            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), top), 0).rgb, toLuma);
-            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), top), 0).rgb, toLuma);
-            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), top), 0).rgb, toLuma);
-            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), top), 0).rgb, toLuma);
+            // Green stands in for brightness: the eye weighs it most, and it saves the sums.
+            float lm = m.g;
+            float nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), top), 0).g;
+            float ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), top), 0).g;
+            float sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), top), 0).g;
+            float se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), top), 0).g;
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
@@ -49,7 +49,7 @@ public sealed partial class RaylibRenderer
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
             vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
+            float lb = b.g;
             finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
