@@ -16,12 +16,13 @@ namespace Groundfall.Bench;
 /// baseline in the same run: the same renderer drawing every object with its own draw call.
 /// Median frame time over 300 frames after 60 warm-up frames, unpaced (no target frame rate).
 /// Needs a display; without DISPLAY it starts its own Xvfb when one is installed. Arguments:
-/// --no-smoothing leaves edges unsmoothed, --msaa smooths them by a 4x multisampled window instead
+/// --no-smoothing leaves edges unsmoothed, --no-shadows drops the shadows, --msaa smooths edges by a 4x multisampled window instead
 /// of the renderer's filter; any other names a PNG to save the scene to.
 /// </summary>
 internal static class DrawBench
 {
     private const int Objects = 1_000, Warmup = 60, Frames = 300, Width = 540, Height = 960;
+    private static bool shadows = true;
 
     public static void Run(string[] args)
     {
@@ -32,7 +33,8 @@ internal static class DrawBench
             return;
         }
         bool msaa = args.Contains("--msaa"), smoothing = !args.Contains("--no-smoothing");
-        args = args.Where(a => a is not "--msaa" and not "--no-smoothing").ToArray();
+        shadows = !args.Contains("--no-shadows");
+        args = args.Where(a => a is not "--msaa" and not "--no-smoothing" and not "--no-shadows").ToArray();
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(Width, Height, "Groundfall draw benchmark");
@@ -62,8 +64,8 @@ internal static class DrawBench
             var batchedStats = renderer.LastFrame;
 
             double b = Stats.Median(batched), s = Stats.Median(single);
-            Console.WriteLine($"draw frame, {Objects} lit objects with shadows + full-screen canvas, {Width}x{Height}{(msaa ? ", 4x multisampled window" : smoothing ? ", edges filtered" : ", edges unsmoothed")}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
-            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.OverlayItems} interface items");
+            Console.WriteLine($"draw frame, {Objects} lit objects{(shadows ? " with shadows" : "")} + full-screen canvas, {Width}x{Height}{(msaa ? ", 4x multisampled window" : smoothing ? ", edges filtered" : ", edges unsmoothed")}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
+            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.Shadows} shadows, {batchedStats.OverlayItems} interface items");
             Console.WriteLine($"  baseline per-object median {s:F2} ms ({1000 / s:F0} fps)   p95 {Stats.Percentile(single, 0.95):F2} ms   {stats.Batches} draw calls");
             Console.WriteLine($"  ratio baseline/instanced {s / b:F2}");
         }
@@ -113,7 +115,7 @@ internal static class DrawBench
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = shapes[i % shapes.Length];
             r.Colour = colours[i * 7 % colours.Length];
-            r.CastsBlobShadow = true;
+            r.CastsBlobShadow = shadows;
         }
     }
 

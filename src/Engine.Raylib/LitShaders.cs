@@ -116,10 +116,15 @@ public sealed class LitShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float d = length(fragLocal);
-            for (int i = 0; i < clearingCount; i++)
-                if (distance(fragGround, clearings[i].xy) < clearings[i].z) discard;
-            float soft = 1.0 - smoothstep(0.45, 1.0, d);
+            // Full strength out to about 0.6 of the radius, then fading to nothing at the rim:
+            // from the squared distance, so no square root per pixel.
+            float soft = clamp((1.0 - dot(fragLocal, fragLocal)) * 1.6, 0.0, 1.0);
+            if (clearingCount > 0)
+                for (int i = 0; i < clearingCount; i++)
+                {
+                    vec2 off = fragGround - clearings[i].xy;
+                    if (dot(off, off) < clearings[i].z * clearings[i].z) discard;
+                }
             finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fragAlpha * soft);
         }
         """;

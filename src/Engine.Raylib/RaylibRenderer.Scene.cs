@@ -154,7 +154,7 @@ public sealed partial class RaylibRenderer
             if (!r.IsDrawn) continue;
             var world = r.Transform.LocalToWorld;
             if (r.ClearsBlobShadowsWithin > 0f) AddShadowClearing(r, world);
-            if (r.CastsBlobShadow) AddShadow(r, world);
+            if (r.CastsBlobShadow) AddShadow(r, world, pixelsAtDepth1 / MathF.Max(1e-3f, Vector3.Dot(world.Translation - eye, forward)));
 
             var detail = ShapeDetail.Normal;
             if (r.Shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder)
