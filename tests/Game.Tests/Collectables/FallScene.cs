@@ -23,9 +23,7 @@ internal sealed class FallScene : IDisposable
 
     public FallScene()
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        Collectable.OnObstacleDestroyed = null;
+        ProcessState.Reset();
         Host = new HeadlessHost(Step);
         Host.Runtime.Time.FixedDeltaTime = Step;
 

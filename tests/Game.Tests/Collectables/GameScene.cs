@@ -42,9 +42,7 @@ internal sealed class GameScene : IDisposable
     /// <summary>Builds the scene with one level per entry of <paramref name="levels"/>: the places of its chunk markers, all for the pool tag "row".</summary>
     public GameScene(params Vector3[][] levels)
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        ResetLists();
+        ProcessState.Reset();
         PublisherSdk.Api = new QuietSdk();
         AddChunkPool("row", 1, [new(-1.5f, 0, 0), new(0, 0, 0), new(1.5f, 0, 0)]);
         AddCoinPool();
@@ -59,21 +57,8 @@ internal sealed class GameScene : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
-        ResetLists();
         PublisherSdk.Api = sdkBefore;
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-    }
-
-    private static void ResetLists()
-    {
-        Collectable.OnObstacleDestroyed = null;
-        HoleManager.OnSplineLoaded = null;
-        BaseLevelManager<GameManager>.OnLevelLoaded = null;
-        BaseLevelManager<GameManager>.OnRestart = null;
-        BaseLevelManager<GameManager>.OnNextLevel = null;
-        BaseLevelManager<GameManager>.OnGameWon = null;
-        BaseLevelManager<GameManager>.OnGameLost = null;
+        ProcessState.Reset();
     }
 
     public void Run(int frames) => Host.Run(frames);

@@ -32,10 +32,8 @@ internal sealed class GameLevelScene : IDisposable
 
     public GameLevelScene(IReadOnlyList<SceneObject> pathTemplates, float holeSpeed, Action? content = null)
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
+        ProcessState.Reset();
         HoleGame.StandIn = null;
-        ClearNotifications();
         Host.Runtime.Time.FixedDeltaTime = Step;
         Host.LoadScene("Main", _ =>
         {
@@ -65,17 +63,7 @@ internal sealed class GameLevelScene : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
-        ClearNotifications();
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-    }
-
-    private static void ClearNotifications()
-    {
-        BaseLevelManager<GameManager>.OnRestart = BaseLevelManager<GameManager>.OnNextLevel = BaseLevelManager<GameManager>.OnLevelLoaded =
-            BaseLevelManager<GameManager>.OnGameWon = BaseLevelManager<GameManager>.OnGameLost = null;
-        HoleManager.OnSplineLoaded = null;
-        Collectable.OnObstacleDestroyed = null;
+        ProcessState.Reset();
     }
 
     public Transform MovingPart => Movement.Transform;
