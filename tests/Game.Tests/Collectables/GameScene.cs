@@ -131,7 +131,7 @@ internal sealed class GameScene : IDisposable
         cam.Transform.LookAt(new Vector3(0, 0, 6));
         Camera = cam.AddComponent<Camera>();
 
-        BuildHoleManager();
+        Holes = Groundfall.Game.Tests.Hole.HoleRig.BuildManager();
         BuildHole();
 
         var volume = new SceneObject("removal volume");
@@ -177,22 +177,6 @@ internal sealed class GameScene : IDisposable
         return path;
     }
 
-    private void BuildHoleManager()
-    {
-        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
-        hole2D.PathCount = 1;
-        hole2D.SetPath(0, Circle(Vector2.Zero, 1f, 32));
-        var ground2D = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
-        var generated = new SceneObject("generated ground");
-        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);   // the 2D plane onto the ground
-        var spline = new SceneObject("path spline").AddComponent<SplineContainer>();
-        Holes = new SceneObject("HoleManager").AddComponent<HoleManager>();
-        Holes.hole2DCollider = hole2D;
-        Holes.ground2DCollider = ground2D;
-        Holes.generatedMeshCollider = generated.AddComponent<MeshCollider>();
-        Holes.splineContainer = spline;
-    }
-
     private void BuildHole()
     {
         var root = new SceneObject("Hole");
@@ -213,13 +197,6 @@ internal sealed class GameScene : IDisposable
         Hole.holeMovement = movement;
         Hole.splineFollower = follower;
         Hole.rimCollider = Rim;
-    }
-
-    private static Vector2[] Circle(Vector2 c, float r, int n)
-    {
-        var points = new Vector2[n];
-        for (int i = 0; i < n; i++) points[i] = c + r * new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-        return points;
     }
 
     /// <summary>The publisher SDK for tests: it reports nowhere.</summary>

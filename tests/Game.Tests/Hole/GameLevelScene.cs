@@ -39,8 +39,11 @@ internal sealed class GameLevelScene : IDisposable
         {
             var gameObject = new SceneObject("GameManager");
             Game = gameObject.AddComponent<GameManager>();
-            BuildHoleManager();
-            BuildHole(holeSpeed);
+            Manager = HoleRig.BuildManager();
+            Ground2D = Manager.ground2DCollider!;
+            Controller = HoleRig.BuildHole(holeSpeed, new());
+            Movement = Controller.holeMovement!;
+            Follower = Controller.splineFollower!;
             var volume = new SceneObject("removal volume");
             volume.Transform.Position = new Vector3(0, -8, 0);
             var box = volume.AddComponent<BoxCollider>();
@@ -100,54 +103,5 @@ internal sealed class GameLevelScene : IDisposable
         o.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
         o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
         return o.AddComponent<Collectable>();
-    }
-
-    private void BuildHoleManager()
-    {
-        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
-        hole2D.PathCount = 1;
-        hole2D.SetPath(0, HoleScene.Circle(Vector2.Zero, 1f, HoleScene.HoleSides));
-        Ground2D = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
-        var generated = new SceneObject("generated ground");
-        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        var generatedCollider = generated.AddComponent<MeshCollider>();
-        Manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
-        Manager.hole2DCollider = hole2D;
-        Manager.ground2DCollider = Ground2D;
-        Manager.generatedMeshCollider = generatedCollider;
-        Manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
-    }
-
-    private void BuildHole(float speed)
-    {
-        var root = new SceneObject("Hole");
-        var moving = root.AddChild("moving part");
-        var capsule = moving.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 1f;
-        moving.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-        Movement = moving.AddComponent<HoleMovement>();
-        Movement.capsuleCollider = capsule;
-        Movement.Enabled = false;
-        var rim = moving.AddChild("rim");
-        rim.Transform.LocalPosition = new Vector3(0, 40, 0);
-        var rimCollider = rim.AddComponent<SphereCollider>();
-        Follower = root.AddComponent<HoleSplineFollower>();
-        Follower.speed = speed;
-        Follower.Enabled = false;
-        var pit = moving.AddChild("pit").AddComponent<MeshRenderer>();
-        var effects = root.AddChild("effects");
-        SceneObject Effect(string n) { var e = effects.AddChild(n); e.SetActive(false); return e; }
-        Controller = root.AddComponent<HoleController>();
-        Controller.holeMovement = Movement;
-        Controller.splineFollower = Follower;
-        Controller.holeMesh = pit;
-        Controller.rimCollider = rimCollider;
-        Controller.energyVFX = Effect("energy");
-        Controller.maxEnergyVFX = Effect("max energy");
-        Controller.incomeVFX = Effect("income");
-        Controller.maxIncomeVFX = Effect("max income");
-        Controller.sizeVFX = Effect("size");
-        Controller.maxSizeVFX = Effect("max size");
     }
 }
