@@ -92,7 +92,14 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>Adds a pool of chunk templates whose objects stand at <paramref name="at"/> (local to the chunk).</summary>
-    public CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at)
+    public CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at) => AddChunkPool(Pools, tag, count, at);
+
+    /// <summary>
+    /// Adds to <paramref name="pools"/> a pool of <paramref name="count"/> chunk copies: a template
+    /// whose objects stand at <paramref name="at"/> (local to the chunk), each a unit box on its
+    /// pivot scaled to 0.5 with a kinematic body, its list filled as "Get Collectables" fills it.
+    /// </summary>
+    public static CollectablePoolController AddChunkPool(ObjectPoolConfig pools, string tag, int count, Vector3[] at)
     {
         var template = SceneObject.CreateTemplate(tag);
         var chunk = template.AddComponent<CollectablePoolController>();
@@ -105,7 +112,7 @@ internal sealed class GameScene : IDisposable
             o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
             chunk.collectables.Add(o.AddComponent<Collectable>());
         }
-        Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(tag, chunk, count));
+        pools.pools.Add(new ObjectPoolConfig.Pool<Component>(tag, chunk, count));
         return chunk;
     }
 
