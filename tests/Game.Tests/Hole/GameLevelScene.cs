@@ -95,13 +95,5 @@ internal sealed class GameLevelScene : IDisposable
     }
 
     /// <summary>A collectable as the content makes one: a unit box on its pivot scaled to <paramref name="size"/>, a kinematic body.</summary>
-    public static Collectable Prop(string name, Vector3 at, float size = 0.5f)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        o.Transform.LocalScale = new Vector3(size);
-        o.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
-        o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-        return o.AddComponent<Collectable>();
-    }
+    public static Collectable Prop(string name, Vector3 at, float size = 0.5f) => Collectables.FallScene.Make(name, at, size);
 }
