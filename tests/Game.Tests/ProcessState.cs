@@ -18,10 +18,16 @@ internal static class ProcessState
     }
 
     /// <summary>Clears the collected-object, path-loaded and level-flow notifications.</summary>
-    public static void ClearNotifications()
+    private static void ClearNotifications()
     {
         Collectable.OnObstacleDestroyed = null;
         HoleManager.OnSplineLoaded = null;
+        ClearLevelNotifications();
+    }
+
+    /// <summary>Clears the level manager's notifications: level loaded, restart, next level, won and lost.</summary>
+    public static void ClearLevelNotifications()
+    {
         BaseLevelManager<GameManager>.OnLevelLoaded = null;
         BaseLevelManager<GameManager>.OnRestart = null;
         BaseLevelManager<GameManager>.OnNextLevel = null;
