@@ -117,15 +117,18 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>The flying coins: an overlay canvas each, its picture centred on it.</summary>
-    private void AddCoinPool()
+    private void AddCoinPool() => Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(GameManager.CoinPoolTag, CoinTemplate(0.5f), 3));
+
+    /// <summary>A flying coin's template: an overlay canvas, its picture centred on it, its bounce point offset at random by up to <paramref name="randomOffsetRange"/> on x and on y.</summary>
+    public static CoinController CoinTemplate(float randomOffsetRange)
     {
         var template = SceneObject.CreateTemplate("Coin");
         template.UseTransform<Groundfall.Engine.UI.RectTransform>();
         template.AddComponent<Groundfall.Engine.UI.Canvas>();
         var coin = template.AddComponent<CoinController>();
         coin.rectTransform = template.AddChild("picture").UseTransform<Groundfall.Engine.UI.RectTransform>();
-        coin.randomOffsetRange = 0.5f;
-        Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(GameManager.CoinPoolTag, coin, 3));
+        coin.randomOffsetRange = randomOffsetRange;
+        return coin;
     }
 
     private void Build(Vector3[][] levels)
