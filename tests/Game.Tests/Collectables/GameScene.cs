@@ -1,10 +1,8 @@
 using System.Numerics;
 using Groundfall.Engine;
-using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Hosting;
 using Groundfall.Engine.Physics;
 using Groundfall.Engine.Services;
-using Groundfall.Engine.Splines;
 using Zanvoro.LevelManagement;
 using Zanvoro.Pooling;
 

@@ -3,7 +3,6 @@ using Groundfall.Engine;
 using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Hosting;
 using Groundfall.Engine.Physics;
-using Groundfall.Engine.Splines;
 using Zanvoro.LevelManagement;
 
 namespace Groundfall.Game.Tests.Hole;
