@@ -6,6 +6,8 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["frame"] = CoreFrameBench.Run,
     ["draw"] = DrawBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["level"] = LevelBench.Run,
+    ["groups"] = GroupsBench.Run,
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {

@@ -11,10 +11,14 @@ public sealed class LevelFileException : Exception
     {
         FileName = fileName;
         Field = field;
+        Problem = problem;
     }
 
     /// <summary>The file's name (without its folder).</summary>
     public string FileName { get; }
+
+    /// <summary>What is wrong with the field (the message without the file and the field).</summary>
+    public string Problem { get; }
 
     /// <summary>The field at fault as a path ("parts[0].objectives[1].goal"), or "" when the file as a whole is.</summary>
     public string Field { get; }

@@ -10,13 +10,24 @@ namespace Zanvoro.LevelManagement;
 ///   "parts": [ { "levelPath": "meadow-path", "objectives": [ { "type": "Orange", "goal": 10 } ] } ] }
 /// </code>
 /// Every field is required (an empty "objectives" list is allowed: such a part is won by the first
-/// object); "levelPath" names a path template that the caller's lookup resolves; "type" is a
+/// object) except a part's "path"; "levelPath" names a path template that the caller's lookup
+/// resolves, unless the part also describes the path itself in a "path" object and the caller gives
+/// a <see cref="LevelPathBuilder"/>, which then makes the template from it (a reader without a
+/// builder looks the name up and leaves "path" to others); "type" is a
 /// <see cref="CollectableType"/> name; "goal" is a whole number, 0 or more; unknown fields are
 /// faults, so a misspelt field is reported rather than ignored. Comments are allowed.
 /// Main thread; the files are read when asked, nothing is cached.
 /// </summary>
 public static class LevelFiles
 {
+    /// <summary>
+    /// Makes the path template called <paramref name="name"/> from a part's "path" object in the
+    /// level file <paramref name="fileName"/> (for the builder's own warnings). A fault
+    /// is reported by throwing a <see cref="LevelFileException"/> whose field is the full field path
+    /// (it starts with <paramref name="field"/>); its file name may be left empty, the reader fills it in.
+    /// </summary>
+    public delegate SceneObject LevelPathBuilder(string fileName, string name, JsonElement path, string field);
+
     /// <summary>The folder of the level files inside the read-only data folder.</summary>
     public const string FolderName = "levels";
 
@@ -27,7 +38,7 @@ public static class LevelFiles
     /// fault is left out with an error naming the file and the field, and the others are still read;
     /// a missing folder logs an error and answers an empty list.
     /// </summary>
-    public static List<BaseLevelData> ReadFolder(string folder, Func<string, SceneObject?> findTemplate)
+    public static List<BaseLevelData> ReadFolder(string folder, Func<string, SceneObject?> findTemplate, LevelPathBuilder? buildPath = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(findTemplate);
@@ -41,14 +52,14 @@ public static class LevelFiles
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
-            try { levels.Add(Read(path, findTemplate)); }
+            try { levels.Add(Read(path, findTemplate, buildPath)); }
             catch (LevelFileException e) { Log.Error(e.Message); }
         }
         return levels;
     }
 
     /// <summary>Reads one level file; throws a <see cref="LevelFileException"/> naming the file and the field at fault.</summary>
-    public static BaseLevelData Read(string path, Func<string, SceneObject?> findTemplate)
+    public static BaseLevelData Read(string path, Func<string, SceneObject?> findTemplate, LevelPathBuilder? buildPath = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string fileName = Path.GetFileName(path);
@@ -58,11 +69,11 @@ public static class LevelFiles
         {
             throw new LevelFileException(fileName, "", "cannot be read: " + e.Message, e);
         }
-        return Parse(text, fileName, findTemplate);
+        return Parse(text, fileName, findTemplate, buildPath);
     }
 
     /// <summary>Makes a level from the text of a level file called <paramref name="fileName"/> (named in errors).</summary>
-    public static BaseLevelData Parse(string json, string fileName, Func<string, SceneObject?> findTemplate)
+    public static BaseLevelData Parse(string json, string fileName, Func<string, SceneObject?> findTemplate, LevelPathBuilder? buildPath = null)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(fileName);
@@ -76,13 +87,13 @@ public static class LevelFiles
         }
         using (doc)
         {
-            var reader = new Reader(fileName, findTemplate);
+            var reader = new Reader(fileName, findTemplate, buildPath);
             return reader.ReadLevel(doc.RootElement);
         }
     }
 
     /// <summary>One file's reading: knows the file's name for its errors.</summary>
-    private sealed class Reader(string fileName, Func<string, SceneObject?> findTemplate)
+    private sealed class Reader(string fileName, Func<string, SceneObject?> findTemplate, LevelPathBuilder? buildPath)
     {
         public BaseLevelData ReadLevel(JsonElement root)
         {
@@ -106,11 +117,16 @@ public static class LevelFiles
         private Level ReadPart(JsonElement part, string at)
         {
             Expect(part, JsonValueKind.Object, at, "must be an object");
-            OnlyFields(part, at, "levelPath", "objectives");
+            OnlyFields(part, at, "levelPath", "objectives", "path");
             string pathField = at + ".levelPath";
             string templateName = String(Field(part, at, "levelPath"), pathField);
-            var template = findTemplate(templateName);
-            if (template == null) throw Fault(pathField, $"names '{templateName}', which is no known path template");
+            SceneObject? template;
+            if (buildPath is not null && part.TryGetProperty("path", out var pathElement)) template = Build(templateName, pathElement, at + ".path");
+            else
+            {
+                template = findTemplate(templateName);
+                if (template == null) throw Fault(pathField, $"names '{templateName}', which is no known path template");
+            }
             var objectivesElement = Field(part, at, "objectives");
             string objectivesField = at + ".objectives";
             Expect(objectivesElement, JsonValueKind.Array, objectivesField, "must be a list of goals");
@@ -118,6 +134,12 @@ public static class LevelFiles
             int i = 0;
             foreach (var o in objectivesElement.EnumerateArray()) objectives.Add(ReadObjective(o, $"{objectivesField}[{i++}]"));
             return new Level(template, objectives);
+        }
+
+        private SceneObject Build(string name, JsonElement path, string field)
+        {
+            try { return buildPath!(fileName, name, path, field); }
+            catch (LevelFileException e) when (e.FileName.Length == 0) { throw new LevelFileException(fileName, e.Field, e.Problem, e); }
         }
 
         private LevelObjective ReadObjective(JsonElement o, string at)

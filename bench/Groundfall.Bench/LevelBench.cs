@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using Groundfall.Engine;
+using Groundfall.Engine.Geometry;
+using Groundfall.Engine.Hosting;
+using Groundfall.Engine.Physics;
+using Groundfall.Engine.Splines;
+using Zanvoro.LevelManagement;
+using GameRigidBody = Groundfall.Engine.Physics.RigidBody;
+
+namespace Groundfall.Bench;
+
+/// <summary>
+/// One full run of a level in the content's layout, headless, with the game's own components:
+/// the game manager, the hole manager, the hole (controller, path follower, drag with a scripted
+/// sideways sweep of the finger, capsule trigger), real collectables and the removal volume. The
+/// level is a 20 × 64 ground of overlapping box pieces with a gently winding path; the run lasts
+/// the first run's energy (15 s, 450 steps), in which the hole, at 4 units a second, covers the
+/// whole path. Per physics
+/// step it prints the medians and 95th percentiles of the ground cut, the collider swap, the
+/// simulation (transform push, Jitter2 step, write-back), the trigger pass and their total, at 500
+/// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the
+/// same components with one tile over the whole level, so every step cuts the whole ground again
+/// and replaces every triangle of its one body. Release build only; `-- level [runs]`.
+/// </summary>
+internal static class LevelBench
+{
+    private const float Step = 1f / 30f;
+    private const float NaiveTile = 10_000f;
+    private const float LevelLength = 64f, LevelWidth = 20f, HoleSpeed = 4f;
+
+    private sealed class Samples
+    {
+        public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
+        public int Collected, Touched, Fallen, Steps, Triangles;
+    }
+
+    public static void Run(string[] args)
+    {
+        int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; the figures below mean nothing");
+#endif
+        Log.ConsoleLevel = LogLevel.Error;
+        Console.WriteLine($"level: one full run (15 s of 1/30 s steps) of a {LevelWidth} x {LevelLength} level, the game's components, single-threaded, solver (3, 1)");
+        RunOnce(500, tiled: true);   // the first runs go to the JIT's tiers
+        RunOnce(500, tiled: false);
+        var totals = new Dictionary<int, double>();
+        foreach (int count in new[] { 500, 2000 })
+        {
+            Samples? naive = null, tiled = null;
+            for (int r = 0; r < runs; r++)
+            {
+                naive = Merge(naive, RunOnce(count, tiled: false));
+                tiled = Merge(tiled, RunOnce(count, tiled: true));
+            }
+            Report(count, "naive ground (whole ground cut, one body's shapes all replaced)", naive!);
+            Report(count, "tiled ground", tiled!);
+            totals[count] = Stats.Median(tiled!.Total);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {count} objects: naive / tiled, median total {Stats.Median(naive!.Total) / Stats.Median(tiled.Total):0.0}x, p95 total {Stats.Percentile(naive.Total, 0.95) / Stats.Percentile(tiled.Total, 0.95):0.0}x; tiled cut + swap median {Stats.Median(tiled.CutSwap):0.000} ms"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  tiled median total, 2000 / 500 objects: {totals[2000] / totals[500]:0.00}x"));
+    }
+
+    private static Samples Merge(Samples? into, Samples s)
+    {
+        if (into is null) return s;
+        into.Cut.AddRange(s.Cut); into.Swap.AddRange(s.Swap); into.Simulate.AddRange(s.Simulate);
+        into.Triggers.AddRange(s.Triggers); into.Total.AddRange(s.Total); into.CutSwap.AddRange(s.CutSwap);
+        into.Collected += s.Collected; into.Touched += s.Touched; into.Fallen += s.Fallen; into.Steps += s.Steps;
+        return into;
+    }
+
+    private static void Report(int count, string label, Samples s)
+    {
+        static string F(List<double> v) => string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v),7:0.000} {Stats.Percentile(v, 0.95),7:0.000}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  steps {s.Steps}, collected {s.Collected}, fallen {s.Fallen}, touched {s.Touched}, ground triangles {s.Triangles}"));
+        Console.WriteLine($"    cut       {F(s.Cut)}");
+        Console.WriteLine($"    swap      {F(s.Swap)}");
+        Console.WriteLine($"    simulate  {F(s.Simulate)}");
+        Console.WriteLine($"    triggers  {F(s.Triggers)}");
+        Console.WriteLine($"    total     {F(s.Total)}");
+    }
+
+    private static Samples RunOnce(int count, bool tiled)
+    {
+        GameManager.ResetForTests();
+        HoleManager.ResetForTests();
+        ClearNotifications();
+        var samples = new Samples();
+        var collectables = new List<Collectable>(count);
+        int collected = 0;
+        using (var host = new HeadlessHost(Step))
+        {
+            host.Runtime.Time.FixedDeltaTime = Step;
+            GameManager game = null!;
+            HoleManager manager = null!;
+            HoleMovement movement = null!;
+            host.LoadScene("Main", _ =>
+            {
+                game = new SceneObject("GameManager").AddComponent<GameManager>();
+                manager = BuildHoleManager(tiled ? MeshCollider.DefaultTileSize : NaiveTile);
+                movement = BuildHole(HoleSpeed);
+                var volume = new SceneObject("removal volume");
+                volume.Transform.Position = new Vector3(0, -8, LevelLength / 2);
+                var box = volume.AddComponent<BoxCollider>();
+                box.Size = new Vector3(200, 4, 400);
+                box.IsTrigger = true;
+                volume.AddComponent<ObstacleDestroyer>();
+                SpawnCollectables(count, collectables);
+            });
+            var data = DataAsset.Create<BaseLevelData>();
+            data.Initialize("bench", 1, [new Level(PathTemplate(), [new LevelObjective(CollectableType.Common, 100_000)])]);
+            game._levelDatas.Add(data);
+            Collectable.OnObstacleDestroyed += _ => collected++;
+
+            host.Run(40);   // the first preparation and the start lockout
+            game.TryStartRunning();
+            var world = PhysicsWorld.Current;
+            int frame = 0;
+            while (game.IsInRunningState() && frame < 2000)
+            {
+                // A finger sweeping left and right: 150 pixels either way every 6 s.
+                float x = 540f + 150f * MathF.Sin(frame * Step * MathF.Tau / 6f);
+                if (frame == 0) host.Input.Press(new Vector2(x, 1200));
+                else host.Input.MoveTo(new Vector2(x, 1200));
+                manager.LastRebuildTicks = default;
+                host.Step();
+                frame++;
+                var (cut, swap) = manager.LastRebuildTicks;
+                var t = world.LastTimings;
+                double c = StepTimings.Ms(cut), s = StepTimings.Ms(swap);
+                double sim = StepTimings.Ms(t.Push + t.Simulate + t.WriteBack), trig = StepTimings.Ms(t.Triggers);
+                samples.Cut.Add(c); samples.Swap.Add(s); samples.Simulate.Add(sim); samples.Triggers.Add(trig);
+                samples.Total.Add(c + s + sim + trig);
+                samples.CutSwap.Add(c + s);
+            }
+            samples.Steps = frame;
+            host.Input.Release();
+            samples.Triangles = manager.GeneratedMesh is { } mesh && mesh != null ? mesh.TriangleCount : 0;
+            host.Run(60);
+            foreach (var c in collectables)
+            {
+                if (c.HasTriggeredFalling) samples.Touched++;
+                if (!c.SceneObject.ActiveSelf || c.Transform.Position.Y < -1f) samples.Fallen++;
+            }
+            samples.Collected = collected;
+        }
+        ClearNotifications();
+        return samples;
+    }
+
+    private static void ClearNotifications()
+    {
+        BaseLevelManager<GameManager>.OnRestart = BaseLevelManager<GameManager>.OnNextLevel = BaseLevelManager<GameManager>.OnLevelLoaded =
+            BaseLevelManager<GameManager>.OnGameWon = BaseLevelManager<GameManager>.OnGameLost = null;
+        HoleManager.OnSplineLoaded = null;
+        Collectable.OnObstacleDestroyed = null;
+    }
+
+    // The level's path template as the content lays it out: ground pieces (8 overlapping boxes of
+    // three widths, top at height 0) and the path's markers under child 0.
+    private static SceneObject PathTemplate()
+    {
+        var path = SceneObject.CreateTemplate("bench path");
+        var root = path.AddChild("ground");
+        int groundLayer = Layers.IndexOf("Ground");
+        for (int i = 0; i < 8; i++)
+        {
+            var piece = root.AddChild("piece " + i);
+            piece.Layer = groundLayer;
+            float width = LevelWidth - (i % 3) * 2f;
+            piece.Transform.Position = new Vector3(0, -0.5f, -4f + i * 9.5f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, 10.5f);
+        }
+        for (int i = 0; i <= 8; i++)
+        {
+            var marker = root.AddChild("marker " + i);
+            marker.Tag = "Spline";
+            marker.Transform.Position = new Vector3(2.5f * MathF.Sin(i * 0.9f), 0f, i * 8f);
+        }
+        return path;
+    }
+
+    // Collectables on a grid over the level, outside the path object as the content groups them.
+    private static void SpawnCollectables(int count, List<Collectable> into)
+    {
+        int columns = count >= 2000 ? 20 : 10;
+        int rows = count / columns;
+        float dx = (LevelWidth - 2f) / columns, dz = (LevelLength - 4f) / rows;
+        var group = new SceneObject("collectables");
+        for (int i = 0; i < count; i++)
+        {
+            int cx = i % columns, cz = i / columns;
+            var o = new SceneObject("c" + i);
+            o.Transform.SetParent(group.Transform, false);
+            o.Transform.Position = new Vector3(-LevelWidth / 2 + 1f + (cx + 0.5f) * dx, 0f, 2f + (cz + 0.5f) * dz);
+            o.Transform.LocalScale = new Vector3(0.5f);
+            o.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
+            o.AddComponent<GameRigidBody>().IsKinematic = true;
+            into.Add(o.AddComponent<Collectable>());
+        }
+    }
+
+    private static HoleManager BuildHoleManager(float tileSize)
+    {
+        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
+        hole2D.PathCount = 1;
+        var outline = new Vector2[32];
+        for (int i = 0; i < outline.Length; i++) outline[i] = new Vector2(MathF.Cos(i * MathF.Tau / 32), MathF.Sin(i * MathF.Tau / 32));
+        hole2D.SetPath(0, outline);
+        var generated = new SceneObject("generated ground");
+        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var collider = generated.AddComponent<MeshCollider>();
+        collider.TileSize = tileSize;
+        var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
+        manager.hole2DCollider = hole2D;
+        manager.ground2DCollider = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
+        manager.generatedMeshCollider = collider;
+        manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
+        return manager;
+    }
+
+    private static HoleMovement BuildHole(float speed)
+    {
+        var root = new SceneObject("Hole");
+        var moving = root.AddChild("moving part");
+        var capsule = moving.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 1f;
+        moving.AddComponent<GameRigidBody>().IsKinematic = true;
+        var movement = moving.AddComponent<HoleMovement>();
+        movement.capsuleCollider = capsule;
+        movement.Enabled = false;
+        var rim = moving.AddChild("rim");
+        rim.Transform.LocalPosition = new Vector3(0, 40, 0);
+        var follower = root.AddComponent<HoleSplineFollower>();
+        follower.speed = speed;
+        follower.Enabled = false;
+        var controller = root.AddComponent<HoleController>();
+        controller.holeMovement = movement;
+        controller.splineFollower = follower;
+        controller.holeMesh = moving.AddChild("pit").AddComponent<MeshRenderer>();
+        controller.rimCollider = rim.AddComponent<SphereCollider>();
+        var effects = root.AddChild("effects");
+        SceneObject Effect(string n) { var e = effects.AddChild(n); e.SetActive(false); return e; }
+        controller.energyVFX = Effect("energy");
+        controller.maxEnergyVFX = Effect("max energy");
+        controller.incomeVFX = Effect("income");
+        controller.maxIncomeVFX = Effect("max income");
+        controller.sizeVFX = Effect("size");
+        controller.maxSizeVFX = Effect("max size");
+        return movement;
+    }
+}

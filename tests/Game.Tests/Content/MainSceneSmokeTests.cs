@@ -1,0 +1,69 @@
+using Groundfall.Engine;
+using Groundfall.Engine.Services;
+using Zanvoro.LevelManagement;
+
+namespace Groundfall.Game.Tests.Content;
+
+/// <summary>The shipped program's scenes, headless, on the shipped data: from the loading scene into "Main" and through a run.</summary>
+public sealed class MainSceneSmokeTests : IDisposable
+{
+    private readonly ContentFolderFixture fx = new();
+    private readonly IPublisherSdk sdkBefore = PublisherSdk.Api;
+
+    public MainSceneSmokeTests()
+    {
+        ResetProcessState();
+        fx.UseShipped();
+        PublisherSdk.Api = new DesktopPublisherSdk(Path.Combine(Path.GetTempPath(), $"groundfall-smoke-{Guid.NewGuid():N}.jsonl"));
+        fx.Host.Runtime.Time.FixedDeltaTime = 1f / 30f;
+    }
+
+    public void Dispose()
+    {
+        fx.Dispose();
+        PublisherSdk.Api = sdkBefore;
+        ResetProcessState();
+    }
+
+    private static void ResetProcessState()
+    {
+        GameManager.ResetForTests();
+        HoleManager.ResetForTests();
+        Collectable.OnObstacleDestroyed = null;
+        HoleManager.OnSplineLoaded = null;
+        BaseLevelManager<GameManager>.OnLevelLoaded = null;
+        BaseLevelManager<GameManager>.OnRestart = null;
+        BaseLevelManager<GameManager>.OnNextLevel = null;
+        BaseLevelManager<GameManager>.OnGameWon = null;
+        BaseLevelManager<GameManager>.OnGameLost = null;
+    }
+
+    [Fact]
+    public void The_game_opens_Main_from_the_loading_scene_and_plays_a_run_with_no_error()
+    {
+        var runtime = fx.Host.Runtime;
+        string first = GameScenes.Register(runtime)!;
+        Assert.Equal(LoadingScene.Name, first);
+        runtime.Scenes.Load(first);
+
+        Assert.True(fx.Host.RunUntil(() => runtime.Scenes.ActiveScene.Name == MainScene.Name, 200), "Main never activated");
+        fx.Host.Run(60);
+        var manager = Singleton<GameManager>.Instance!;
+        Assert.Equal(LevelState.Prep, manager.CurrentState);
+        Assert.NotNull(manager.CurrentPath);
+        Assert.Equal(10, manager._levelDatas.Count);
+
+        manager.TryStartRunning();
+        Assert.Equal(LevelState.Running, manager.CurrentState);
+        var collected = new List<Collectable>();
+        Collectable.OnObstacleDestroyed += collected.Add;
+        // The hole runs straight down the middle of level 1 with nobody dragging it.
+        fx.Host.Run(300);
+
+        Assert.True(collected.Count > 0, "the hole swallowed nothing on its way");
+        Assert.True(manager.RunIncome > 0f);
+        Assert.True(manager.HoleController!.SplineProgress > 0.5f, $"progress {manager.HoleController.SplineProgress}");
+        var errors = fx.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}
