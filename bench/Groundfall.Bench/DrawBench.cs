@@ -31,6 +31,7 @@ internal static class DrawBench
             return;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("B_MSAA")=="1") SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(Width, Height, "Groundfall draw benchmark");
         SetTargetFPS(0);
         try
@@ -91,7 +92,7 @@ internal static class DrawBench
         var g = ground.AddComponent<MeshRenderer>();
         g.Shape = MeshShape.Plane;
         g.Colour = new Colour(0.4f, 0.65f, 0.35f);
-        BuildCanvas();
+        if (Environment.GetEnvironmentVariable("B_UI")!="0") BuildCanvas();
 
         Colour[] colours =
         [
@@ -99,7 +100,8 @@ internal static class DrawBench
             new(0.95f, 0.55f, 0.1f), new(0.1f, 0.75f, 0.75f), new(0.9f, 0.9f, 0.9f), new(0.3f, 0.3f, 0.35f),
         ];
         MeshShape[] shapes = [MeshShape.Cube, MeshShape.Cube, MeshShape.Sphere, MeshShape.Cube, MeshShape.Capsule, MeshShape.Cylinder, MeshShape.Cube, MeshShape.Sphere, MeshShape.Capsule, MeshShape.Cube];
-        for (int i = 0; i < Objects; i++)
+        int nobj = int.Parse(Environment.GetEnvironmentVariable("B_OBJ") ?? "1000");
+        for (int i = 0; i < nobj; i++)
         {
             var o = new SceneObject("o" + i);
             o.Transform.Position = new Vector3((i % 25 - 12) * 1.1f, 0.5f, (i / 25) * 0.9f);

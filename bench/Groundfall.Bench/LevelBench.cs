@@ -16,23 +16,28 @@ namespace Groundfall.Bench;
 /// sideways sweep of the finger, capsule trigger), real collectables and the removal volume. The
 /// level is a 20 × 64 ground of overlapping box pieces with a gently winding path; the run lasts
 /// the first run's energy (15 s, 450 steps), in which the hole, at 4 units a second, covers the
-/// whole path. Per physics
+/// whole path. 2000 objects are measured twice: on the same level, four times as dense (so the
+/// hole touches four times as many), and on a level four times as long with the 500's density
+/// (the hole touches as many as at 500, the level holds four times as much). Per physics
 /// step it prints the medians and 95th percentiles of the ground cut, the collider swap, the
 /// simulation (transform push, Jitter2 step, write-back), the trigger pass and their total, at 500
-/// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the
-/// same components with one tile over the whole level, so every step cuts the whole ground again
-/// and replaces every triangle of its one body. Release build only; `-- level [runs]`.
+/// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the hole
+/// manager cuts the whole ground again every step (one tile over the whole level) and the bench
+/// removes the one ground body and builds it again from the new mesh, the generated collider's
+/// own surface standing aside. Release build only; `-- level [runs]`.
 /// </summary>
 internal static class LevelBench
 {
     private const float Step = 1f / 30f;
     private const float NaiveTile = 10_000f;
-    private const float LevelLength = 64f, LevelWidth = 20f, HoleSpeed = 4f;
+    private const float LevelLength = 64f, LongLevelLength = 256f, LevelWidth = 20f, HoleSpeed = 4f;
 
     private sealed class Samples
     {
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
+        public readonly List<double> Tiles = new(), CutTiles = new(), Reinserted = new(), AddedOrRemoved = new();
         public int Collected, Touched, Fallen, Steps, Triangles;
+        public bool Tiled;
     }
 
     public static void Run(string[] args)
@@ -42,25 +47,32 @@ internal static class LevelBench
         Console.WriteLine("warning: a Debug build; the figures below mean nothing");
 #endif
         Log.ConsoleLevel = LogLevel.Error;
-        Console.WriteLine($"level: one full run (15 s of 1/30 s steps) of a {LevelWidth} x {LevelLength} level, the game's components, single-threaded, solver (3, 1)");
-        RunOnce(500, tiled: true);   // the first runs go to the JIT's tiers
-        RunOnce(500, tiled: false);
-        var totals = new Dictionary<int, double>();
-        foreach (int count in new[] { 500, 2000 })
+        Console.WriteLine($"level: one full run (15 s of 1/30 s steps) with the game's components, single-threaded, solver (3, 1); hole radius 1 at {HoleSpeed} units a second");
+        RunOnce(500, LevelLength, tiled: true);   // the first runs go to the JIT's tiers
+        RunOnce(500, LevelLength, tiled: false);
+        var totals = new Dictionary<string, double>();
+        foreach (var (count, length, label) in new[]
+        {
+            (500, LevelLength, $"500 objects on a {LevelWidth} x {LevelLength} level"),
+            (2000, LevelLength, $"2000 objects on the same level, four times as dense"),
+            (2000, LongLevelLength, $"2000 objects on a {LevelWidth} x {LongLevelLength} level, as dense as the 500"),
+        })
         {
             Samples? naive = null, tiled = null;
             for (int r = 0; r < runs; r++)
             {
-                naive = Merge(naive, RunOnce(count, tiled: false));
-                tiled = Merge(tiled, RunOnce(count, tiled: true));
+                naive = Merge(naive, RunOnce(count, length, tiled: false));
+                tiled = Merge(tiled, RunOnce(count, length, tiled: true));
             }
-            Report(count, "naive ground (whole ground cut, one body's shapes all replaced)", naive!);
+            Console.WriteLine(label);
+            Report(count, "naive ground (whole ground cut, one body built again)", naive!);
             Report(count, "tiled ground", tiled!);
-            totals[count] = Stats.Median(tiled!.Total);
+            totals[label] = Stats.Median(tiled!.Total);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {count} objects: naive / tiled, median total {Stats.Median(naive!.Total) / Stats.Median(tiled.Total):0.0}x, p95 total {Stats.Percentile(naive.Total, 0.95) / Stats.Percentile(tiled.Total, 0.95):0.0}x; tiled cut + swap median {Stats.Median(tiled.CutSwap):0.000} ms"));
+                $"  naive / tiled, median total {Stats.Median(naive!.Total) / Stats.Median(tiled.Total):0.0}x, p95 total {Stats.Percentile(naive.Total, 0.95) / Stats.Percentile(tiled.Total, 0.95):0.0}x; tiled cut + swap median {Stats.Median(tiled.CutSwap):0.000} ms, p95 {Stats.Percentile(tiled.CutSwap, 0.95):0.000} ms"));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  tiled median total, 2000 / 500 objects: {totals[2000] / totals[500]:0.00}x"));
+        var t = totals.Values.ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tiled median total, 2000 / 500 objects: {t[1] / t[0]:0.00}x four times as dense, {t[2] / t[0]:0.00}x as dense on a longer level"));
     }
 
     private static Samples Merge(Samples? into, Samples s)
@@ -68,9 +80,12 @@ internal static class LevelBench
         if (into is null) return s;
         into.Cut.AddRange(s.Cut); into.Swap.AddRange(s.Swap); into.Simulate.AddRange(s.Simulate);
         into.Triggers.AddRange(s.Triggers); into.Total.AddRange(s.Total); into.CutSwap.AddRange(s.CutSwap);
+        into.Tiles.AddRange(s.Tiles); into.CutTiles.AddRange(s.CutTiles); into.Reinserted.AddRange(s.Reinserted); into.AddedOrRemoved.AddRange(s.AddedOrRemoved);
         into.Collected += s.Collected; into.Touched += s.Touched; into.Fallen += s.Fallen; into.Steps += s.Steps;
         return into;
     }
+
+    private static double Average(List<double> v) => v.Count == 0 ? 0 : v.Average();
 
     private static void Report(int count, string label, Samples s)
     {
@@ -81,14 +96,15 @@ internal static class LevelBench
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
         Console.WriteLine($"    triggers  {F(s.Triggers)}");
         Console.WriteLine($"    total     {F(s.Total)}");
+        if (s.Tiled) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, means: tiles cut {Average(s.CutTiles):0.00}, tiles swapped {Average(s.Tiles):0.00}, triangles put back in the broad phase {Average(s.Reinserted):0.0}, triangles added or removed {Average(s.AddedOrRemoved):0.0}"));
     }
 
-    private static Samples RunOnce(int count, bool tiled)
+    private static Samples RunOnce(int count, float length, bool tiled)
     {
         GameManager.ResetForTests();
         HoleManager.ResetForTests();
         ClearNotifications();
-        var samples = new Samples();
+        var samples = new Samples { Tiled = tiled };
         var collectables = new List<Collectable>(count);
         int collected = 0;
         using (var host = new HeadlessHost(Step))
@@ -97,21 +113,28 @@ internal static class LevelBench
             GameManager game = null!;
             HoleManager manager = null!;
             HoleMovement movement = null!;
+            NaiveGround? naive = null;
             host.LoadScene("Main", _ =>
             {
                 game = new SceneObject("GameManager").AddComponent<GameManager>();
                 manager = BuildHoleManager(tiled ? MeshCollider.DefaultTileSize : NaiveTile);
                 movement = BuildHole(HoleSpeed);
+                if (!tiled)
+                {
+                    manager.GeneratedMeshCollider!.SceneObject.SetActive(false);
+                    naive = new SceneObject("naive ground").AddComponent<NaiveGround>();   // steps after the hole's drag, before the simulation
+                    naive.Manager = manager;
+                }
                 var volume = new SceneObject("removal volume");
-                volume.Transform.Position = new Vector3(0, -8, LevelLength / 2);
+                volume.Transform.Position = new Vector3(0, -8, length / 2);
                 var box = volume.AddComponent<BoxCollider>();
-                box.Size = new Vector3(200, 4, 400);
+                box.Size = new Vector3(200, 4, length + 200);
                 box.IsTrigger = true;
                 volume.AddComponent<ObstacleDestroyer>();
-                SpawnCollectables(count, collectables);
+                SpawnCollectables(count, length, collectables);
             });
             var data = DataAsset.Create<BaseLevelData>();
-            data.Initialize("bench", 1, [new Level(PathTemplate(), [new LevelObjective(CollectableType.Common, 100_000)])]);
+            data.Initialize("bench", 1, [new Level(PathTemplate(length), [new LevelObjective(CollectableType.Common, 100_000)])]);
             game._levelDatas.Add(data);
             Collectable.OnObstacleDestroyed += _ => collected++;
 
@@ -129,12 +152,18 @@ internal static class LevelBench
                 host.Step();
                 frame++;
                 var (cut, swap) = manager.LastRebuildTicks;
+                if (naive is not null) { swap = naive.LastTicks; naive.LastTicks = 0; }
                 var t = world.LastTimings;
                 double c = StepTimings.Ms(cut), s = StepTimings.Ms(swap);
                 double sim = StepTimings.Ms(t.Push + t.Simulate + t.WriteBack), trig = StepTimings.Ms(t.Triggers);
                 samples.Cut.Add(c); samples.Swap.Add(s); samples.Simulate.Add(sim); samples.Triggers.Add(trig);
                 samples.Total.Add(c + s + sim + trig);
                 samples.CutSwap.Add(c + s);
+                var ground = manager.GeneratedMeshCollider!;
+                samples.Tiles.Add(ground.LastChangedTiles);
+                samples.CutTiles.Add(manager.LastRetriangulatedTiles);
+                samples.Reinserted.Add(ground.LastReinsertedShapes);
+                samples.AddedOrRemoved.Add(ground.LastAddedOrRemovedShapes);
             }
             samples.Steps = frame;
             host.Input.Release();
@@ -159,14 +188,16 @@ internal static class LevelBench
         Collectable.OnObstacleDestroyed = null;
     }
 
-    // The level's path template as the content lays it out: ground pieces (8 overlapping boxes of
-    // three widths, top at height 0) and the path's markers under child 0.
-    private static SceneObject PathTemplate()
+    // The level's path template as the content lays it out: ground pieces (overlapping boxes of
+    // three widths, 10.5 long every 9.5, top at height 0) and the path's markers every 8 units
+    // under child 0.
+    private static SceneObject PathTemplate(float length)
     {
         var path = SceneObject.CreateTemplate("bench path");
         var root = path.AddChild("ground");
         int groundLayer = Layers.IndexOf("Ground");
-        for (int i = 0; i < 8; i++)
+        int pieces = (int)MathF.Ceiling((length + 8f) / 9.5f);
+        for (int i = 0; i < pieces; i++)
         {
             var piece = root.AddChild("piece " + i);
             piece.Layer = groundLayer;
@@ -174,7 +205,7 @@ internal static class LevelBench
             piece.Transform.Position = new Vector3(0, -0.5f, -4f + i * 9.5f);
             piece.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, 10.5f);
         }
-        for (int i = 0; i <= 8; i++)
+        for (int i = 0; i <= (int)(length / 8f); i++)
         {
             var marker = root.AddChild("marker " + i);
             marker.Tag = "Spline";
@@ -184,11 +215,11 @@ internal static class LevelBench
     }
 
     // Collectables on a grid over the level, outside the path object as the content groups them.
-    private static void SpawnCollectables(int count, List<Collectable> into)
+    private static void SpawnCollectables(int count, float length, List<Collectable> into)
     {
-        int columns = count >= 2000 ? 20 : 10;
+        int columns = count / length >= 20f ? 20 : 10;   // 500 on 64 and 2000 on 256: 10 across; 2000 on 64: 20
         int rows = count / columns;
-        float dx = (LevelWidth - 2f) / columns, dz = (LevelLength - 4f) / rows;
+        float dx = (LevelWidth - 2f) / columns, dz = (length - 4f) / rows;
         var group = new SceneObject("collectables");
         for (int i = 0; i < count; i++)
         {
@@ -214,6 +245,7 @@ internal static class LevelBench
         generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var collider = generated.AddComponent<MeshCollider>();
         collider.TileSize = tileSize;
+        if (tileSize == NaiveTile) collider.TileOrigin = new Vector2(-NaiveTile / 2);   // one tile over everything
         var manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
         manager.hole2DCollider = hole2D;
         manager.ground2DCollider = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
@@ -252,5 +284,34 @@ internal static class LevelBench
         controller.sizeVFX = Effect("size");
         controller.maxSizeVFX = Effect("max size");
         return movement;
+    }
+
+    /// <summary>The naive ground: every new generated mesh becomes one new static body, the old one removed.</summary>
+    private sealed class NaiveGround : Behaviour
+    {
+        public HoleManager Manager = null!;
+        public long LastTicks;
+        private Mesh? built;
+        private Jitter2.Dynamics.RigidBody? body;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var mesh = Manager.GeneratedMesh;
+            if (ReferenceEquals(mesh, built) || mesh == null) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var world = PhysicsWorld.Current.Jitter;
+            if (body is not null) world.Remove(body);
+            var v = mesh.VertexSpan;
+            var jv = new Jitter2.LinearMath.JVector[v.Length];
+            for (int i = 0; i < v.Length; i++) jv[i] = new Jitter2.LinearMath.JVector(v[i].X, v[i].Y, v[i].Z);
+            var triangles = new Jitter2.Collision.Shapes.TriangleMesh(jv, mesh.TriangleSpan, ignoreDegenerated: true);
+            body = world.CreateRigidBody();
+            body.AddShapes(Jitter2.Collision.Shapes.TriangleShape.CreateAllShapes(triangles), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            var turn = Manager.GeneratedMeshCollider!.Transform.Rotation;
+            body.Orientation = new Jitter2.LinearMath.JQuaternion(turn.X, turn.Y, turn.Z, turn.W);
+            built = mesh;
+            LastTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
     }
 }

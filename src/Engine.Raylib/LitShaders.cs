@@ -5,13 +5,18 @@ using static Raylib_cs.Raylib;
 namespace Groundfall.Engine.Raylib;
 
 /// <summary>
-/// The directional-light shaders (GLSL 330): one for instanced batches, where every instance's
-/// matrix arrives as a vertex attribute, and one for single draws. Both shade flat colours with
-/// an ambient floor plus a diffuse term. Made after the window exists (they need its GL
-/// context), on the main thread; the owner disposes them before the window closes.
+/// The scene's shaders (GLSL 330): the lit shader for instanced batches, where every instance's
+/// matrix arrives as a vertex attribute, the same for single draws, and the blob-shadow shader.
+/// The light is one warm key light plus a cool sky fill over a warmer ground bounce, so no face
+/// goes black; surfaces below the ground (y &lt; 0, the inside of the hole) fade into a deep pit
+/// colour with depth. Made after the window exists (they need its GL context), on the main
+/// thread; the owner disposes them before the window closes.
 /// </summary>
 public sealed class LitShaders : IDisposable
 {
+    /// <summary>Most shadow-free openings (<see cref="MeshRenderer.ClearsBlobShadowsWithin"/>) honoured in one frame.</summary>
+    public const int MaxShadowClearings = 4;
+
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,11 +24,16 @@ public sealed class LitShaders : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        out float fragHeight;
         void main()
         {
-            // Inverse-transpose keeps normals right under non-uniform scale (flattened ground, long boxes).
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // The cofactor matrix is the inverse-transpose up to a scale, which the fragment's
+            // normalize drops: normals stay right under non-uniform scale (squashed fruit, long boxes).
+            mat3 m = mat3(instanceTransform);
+            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragHeight = world.y;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -32,11 +42,14 @@ public sealed class LitShaders : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out float fragHeight;
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+            fragHeight = (matModel * vec4(vertexPosition, 1.0)).y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -44,32 +57,91 @@ public sealed class LitShaders : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in float fragHeight;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform float ambient;
         out vec4 finalColor;
+        const vec3 keyColour = vec3(1.0, 0.95, 0.86);
+        const vec3 skyFill = vec3(0.86, 0.93, 1.08);
+        const vec3 groundFill = vec3(0.78, 0.72, 0.68);
+        const vec3 pitColour = vec3(0.05, 0.04, 0.10);
+        const float pitFade = 1.4;
         void main()
         {
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambient + (1.0 - ambient) * diffuse), colDiffuse.a);
+            vec3 n = normalize(fragNormal);
+            float key = max(dot(n, -lightDir), 0.0);
+            vec3 fill = mix(groundFill, skyFill, n.y * 0.5 + 0.5);
+            vec3 light = ambient * fill + (1.0 - ambient) * 1.12 * key * keyColour;
+            vec3 lit = min(colDiffuse.rgb * light, vec3(1.0));
+            float below = clamp(-fragHeight / pitFade, 0.0, 1.0);
+            finalColor = vec4(mix(lit, pitColour, below * (2.0 - below) * 0.92), colDiffuse.a);
         }
         """;
 
+    // Each shadow is a 2 x 2 quad on the ground. Its per-instance matrix is packed data, not a
+    // placement: column 3 holds the centre, [0][0] the radius and [0][3] the opacity.
+    private const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragLocal;
+        out vec2 fragGround;
+        out float fragAlpha;
+        void main()
+        {
+            float radius = instanceTransform[0][0];
+            vec3 centre = instanceTransform[3].xyz;
+            vec3 world = centre + vec3(vertexPosition.x * radius, 0.0, vertexPosition.z * radius);
+            fragLocal = vertexPosition.xz;
+            fragGround = world.xz;
+            fragAlpha = instanceTransform[0][3];
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    private const string ShadowFragment = """
+        #version 330
+        in vec2 fragLocal;
+        in vec2 fragGround;
+        in float fragAlpha;
+        uniform vec4 colDiffuse;
+        uniform vec3 clearings[4];
+        uniform int clearingCount;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragLocal);
+            if (d >= 1.0) discard;
+            for (int i = 0; i < clearingCount; i++)
+                if (distance(fragGround, clearings[i].xy) < clearings[i].z) discard;
+            float soft = 1.0 - smoothstep(0.45, 1.0, d);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fragAlpha * soft);
+        }
+        """;
+
+    private readonly int clearingsLoc, clearingCountLoc;
     private bool disposed;
 
-    /// <summary>Compiles both shaders; throws when the GL driver rejects them.</summary>
+    /// <summary>Compiles the shaders; throws when the GL driver rejects them.</summary>
     public LitShaders()
     {
         Instanced = LoadShaderFromMemory(InstancedVertex, Fragment);
         Single = LoadShaderFromMemory(SingleVertex, Fragment);
-        if (!IsShaderValid(Instanced) || !IsShaderValid(Single))
+        Shadow = LoadShaderFromMemory(ShadowVertex, ShadowFragment);
+        if (!IsShaderValid(Instanced) || !IsShaderValid(Single) || !IsShaderValid(Shadow))
             throw new InvalidOperationException("The lit shaders did not compile (GLSL 330 needs an OpenGL 3.3 context).");
         unsafe
         {
             // Instanced draws feed each instance's matrix to the attribute named in this slot.
             Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Instanced, "instanceTransform");
+            Shadow.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shadow, "instanceTransform");
         }
-        SetLight(new Vector3(-0.35f, -1f, 0.45f), 0.42f);
+        clearingsLoc = GetShaderLocation(Shadow, "clearings");
+        clearingCountLoc = GetShaderLocation(Shadow, "clearingCount");
+        SetShadowClearings([], 0);
+        SetLight(new Vector3(-0.3f, -1f, 0.55f), 0.5f);
     }
 
     /// <summary>The shader for instanced batches.</summary>
@@ -78,10 +150,13 @@ public sealed class LitShaders : IDisposable
     /// <summary>The shader for one mesh per draw call.</summary>
     public Shader Single { get; }
 
+    /// <summary>The shader for the instanced blob shadows (see <see cref="RaylibRenderer"/>).</summary>
+    public Shader Shadow { get; }
+
     /// <summary>
-    /// Sets the light on both shaders: <paramref name="worldDirection"/> is where the light travels,
-    /// in world axes (converted here); <paramref name="ambient"/> (0 to 1) is the share of colour that
-    /// faces turned away from the light keep.
+    /// Sets the light on both lit shaders: <paramref name="worldDirection"/> is where the key light
+    /// travels, in world axes (converted here); <paramref name="ambient"/> (0 to 1) is the share of
+    /// colour that faces turned away from it keep, from the sky and ground fill.
     /// </summary>
     public void SetLight(Vector3 worldDirection, float ambient)
     {
@@ -96,6 +171,17 @@ public sealed class LitShaders : IDisposable
         }
     }
 
+    /// <summary>
+    /// The shadow-free circles for the next shadow draw, each (x, z, radius) in drawing space; at
+    /// most <see cref="MaxShadowClearings"/> are used.
+    /// </summary>
+    internal void SetShadowClearings(Vector3[] circles, int count)
+    {
+        int n = Math.Clamp(count, 0, Math.Min(circles.Length, MaxShadowClearings));
+        if (n > 0) SetShaderValueV(Shadow, clearingsLoc, circles, ShaderUniformDataType.Vec3, n);
+        SetShaderValue(Shadow, clearingCountLoc, n, ShaderUniformDataType.Int);
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
@@ -103,5 +189,6 @@ public sealed class LitShaders : IDisposable
         disposed = true;
         UnloadShader(Instanced);
         UnloadShader(Single);
+        UnloadShader(Shadow);
     }
 }

@@ -2,43 +2,80 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineCamera = Groundfall.Engine.Camera;
+using EngineMesh = Groundfall.Engine.Geometry.Mesh;
 
 namespace Groundfall.Engine.Raylib;
 
 public sealed partial class RaylibRenderer
 {
-    // One batch per (shape, colour); kept across frames so a steady scene allocates nothing.
+    // One batch per (shape or mesh, colour, detail); kept across frames so a steady scene
+    // allocates nothing. A mesh shared by many renderers (a model's part) draws in one call.
     private sealed class Batch
     {
         public MeshShape Shape;
+        public EngineMesh? Mesh;
         public Colour Colour;
+        public bool Far;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
     }
 
+    private readonly record struct BatchKey(MeshShape Shape, EngineMesh? Mesh, uint Colour, bool Far);
+
+    /// <summary>
+    /// Round shapes whose projected size is below this many pixels draw with their low-detail mesh:
+    /// far objects cost fewer triangles, which is what software GL pays for.
+    /// </summary>
+    public const float FarDetailPixels = 30f;
+
     private static readonly Colour NoCameraBackground = new(0.1f, 0.1f, 0.12f);
-    private readonly Dictionary<(MeshShape, uint), Batch> batches = new();
-    private readonly List<Batch> opaque = new(), translucent = new();
+    private readonly Dictionary<BatchKey, Batch> batches = new();
+    private readonly List<Batch> opaque = new(), translucent = new(), meshBatches = new();
+    private readonly List<BatchKey> deadKeys = new();
     private readonly List<MeshRenderer> renderers = new(256);
-    private readonly List<MeshRenderer> customRenderers = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+
+    /// <summary>
+    /// The sky behind the scene for a camera's background colour: a vertical gradient from a
+    /// deeper tone at the top of the window to a paler haze at the bottom.
+    /// </summary>
+    public static (Colour top, Colour bottom) SkyGradient(Colour background)
+    {
+        var top = new Colour(background.R * 0.82f, background.G * 0.88f, MathF.Min(1f, background.B * 1.02f), background.A);
+        var bottom = Colour.Lerp(background, Colour.White, 0.35f);
+        return (top, bottom.WithAlpha(background.A));
+    }
+
+    /// <summary>The sky's colour at <paramref name="fromTop"/> (0 at the window's top edge, 1 at its bottom).</summary>
+    public static Colour SkyAt(Colour background, float fromTop)
+    {
+        var (top, bottom) = SkyGradient(background);
+        return Colour.Lerp(top, bottom, Math.Clamp(fromTop, 0f, 1f));
+    }
 
     private void DrawScene(EngineRuntime runtime, ref RenderStats stats)
     {
         var cam = EngineCamera.Main;
-        var bg = cam != null ? new Colour(cam.Background.X, cam.Background.Y, cam.Background.Z, cam.Background.W) : NoCameraBackground;
+        if (cam == null)
+        {
+            ClearBackground(ToColor(NoCameraBackground));
+            return;
+        }
+        var bg = new Colour(cam.Background.X, cam.Background.Y, cam.Background.Z, cam.Background.W);
         ClearBackground(ToColor(bg));
-        if (cam == null) return;
+        var (top, bottom) = SkyGradient(bg);
+        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToColor(top), ToColor(bottom));
 
-        FillBatches(runtime, ref stats);
+        FillBatches(runtime, cam, ref stats);
         BeginMode3D(ToDrawCamera(cam));
         try
         {
             foreach (var b in opaque) DrawBatch(b, ref stats);
-            DrawCustomMeshes(ref stats);
+            DrawShadows(ref stats);
             foreach (var b in translucent) DrawBatch(b, ref stats);
         }
         finally { EndMode3D(); }
+        ForgetDeadMeshes();
     }
 
     private static Camera3D ToDrawCamera(EngineCamera cam)
@@ -56,58 +93,89 @@ public sealed partial class RaylibRenderer
         };
     }
 
-    private void FillBatches(EngineRuntime runtime, ref RenderStats stats)
+    private void FillBatches(EngineRuntime runtime, EngineCamera cam, ref RenderStats stats)
     {
         foreach (var b in opaque) b.Count = 0;
         foreach (var b in translucent) b.Count = 0;
         opaque.Clear();
         translucent.Clear();
-        customRenderers.Clear();
+        BeginShadows();
         renderers.Clear();
         runtime.FindAllActive(renderers);
+
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        // Pixels covered by one world unit at depth 1, over the threshold: a shape is far when its
+        // size times this is below its depth.
+        float farFactor = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / FarDetailPixels;
 
         foreach (var r in renderers)
         {
             if (!r.IsDrawn) continue;
-            if (r.Shape == MeshShape.Mesh) { customRenderers.Add(r); continue; }
-            var key = (r.Shape, r.Colour.ToRgba32());
+            var world = r.Transform.LocalToWorld;
+            if (r.ClearsBlobShadowsWithin > 0f) AddShadowClearing(r, world);
+            if (r.CastsBlobShadow) AddShadow(r, world);
+
+            bool far = false;
+            if (r.Shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder)
+            {
+                float size = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                    MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+                if (r.Shape != MeshShape.Sphere) size *= 2f;
+                far = size * farFactor < Vector3.Dot(world.Translation - eye, forward);
+            }
+            var mesh = r.Shape == MeshShape.Mesh ? r.Mesh : null;
+            var key = new BatchKey(r.Shape, mesh, r.Colour.ToRgba32(), far);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Shape = r.Shape, Colour = r.Colour };
+                batch = new Batch { Shape = r.Shape, Mesh = mesh, Colour = r.Colour, Far = far };
                 batches.Add(key, batch);
+                if (r.Shape == MeshShape.Mesh) meshBatches.Add(batch);
             }
             if (batch.Count == 0) (r.Colour.A < 1f ? translucent : opaque).Add(batch);
             if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-            batch.Transforms[batch.Count++] = AxisConversion.ToDrawInstance(r.Transform.LocalToWorld);
+            batch.Transforms[batch.Count++] = AxisConversion.ToDrawInstance(world);
             stats.Objects++;
         }
     }
 
     private unsafe void DrawBatch(Batch b, ref RenderStats stats)
     {
+        Raylib_cs.Mesh mesh;
+        if (b.Shape == MeshShape.Mesh)
+        {
+            if (b.Mesh == null || !customMeshes.TryGet(b.Mesh, out mesh)) return;
+        }
+        else mesh = b.Far ? shapes.Far(b.Shape) : shapes[b.Shape];
+
         if (!Instancing)
         {
             singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(b.Colour);
-            for (int i = 0; i < b.Count; i++) DrawMesh(shapes[b.Shape], singleMaterial, b.Transforms[i]);
+            for (int i = 0; i < b.Count; i++) DrawMesh(mesh, singleMaterial, b.Transforms[i]);
             stats.Batches += b.Count;
             return;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(b.Colour);
-        DrawMeshInstanced(shapes[b.Shape], material, b.Transforms, b.Count);
+        if (b.Count == 1)
+        {
+            single[0] = b.Transforms[0];
+            DrawMeshInstanced(mesh, material, single, 1);
+        }
+        else DrawMeshInstanced(mesh, material, b.Transforms, b.Count);
         stats.Batches++;
     }
 
-    private unsafe void DrawCustomMeshes(ref RenderStats stats)
+    // Batches of destroyed meshes go, so a ground rebuilt into fresh meshes leaves nothing behind.
+    private void ForgetDeadMeshes()
     {
-        foreach (var r in customRenderers)
-        {
-            var source = r.Mesh;
-            if (source == null || !customMeshes.TryGet(source, out var mesh)) continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(r.Colour);
-            single[0] = AxisConversion.ToDrawInstance(r.Transform.LocalToWorld);
-            DrawMeshInstanced(mesh, material, single, 1);
-            stats.Objects++;
-            stats.Batches++;
-        }
+        bool any = false;
+        foreach (var b in meshBatches)
+            if (b.Mesh == null) { any = true; break; }   // destroyed
+        if (!any) return;
+        deadKeys.Clear();
+        foreach (var (key, b) in batches)
+            if (b.Shape == MeshShape.Mesh && b.Mesh == null) deadKeys.Add(key);
+        foreach (var key in deadKeys) batches.Remove(key);
+        meshBatches.RemoveAll(b => b.Mesh == null);
     }
 }

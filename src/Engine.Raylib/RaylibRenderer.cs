@@ -6,9 +6,10 @@ using RlFont = Raylib_cs.Font;
 namespace Groundfall.Engine.Raylib;
 
 /// <summary>
-/// Draws a frame in the window: the 3D scene through the main camera (every drawn
-/// <see cref="MeshRenderer"/>, in instanced batches per shape and colour, lit by one directional
-/// light), then the particles, then the UI. Made after the window opens, used and
+/// Draws a frame in the window: a sky gradient from the main camera's background, the 3D scene
+/// through that camera (every drawn <see cref="MeshRenderer"/>, in instanced batches per shape or
+/// mesh and colour, lit by a warm key light and a cool fill, with a soft round shadow under each
+/// that casts one), then the particles, then the UI. Made after the window opens, used and
 /// disposed on the main thread before it closes; it owns every GPU resource it makes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
@@ -21,7 +22,7 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
     private readonly GpuMeshCache customMeshes = new();
     private readonly RlFont font;
     private readonly bool ownsFont;
-    private Material material, singleMaterial;
+    private Material material, singleMaterial, shadowMaterial;
     private string? capturePath;
     private bool disposed;
 
@@ -39,6 +40,8 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         material.Shader = shaders.Instanced;
         singleMaterial = LoadMaterialDefault();
         singleMaterial.Shader = shaders.Single;
+        shadowMaterial = LoadMaterialDefault();
+        shadowMaterial.Shader = shaders.Shadow;
         (font, ownsFont, FontProblem) = LoadFont(fontPath);
     }
 
@@ -160,6 +163,7 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
             // The material's shader belongs to the shader set; only its map array is the material's own.
             MemFree(material.Maps);
             MemFree(singleMaterial.Maps);
+            MemFree(shadowMaterial.Maps);
         }
         shaders.Dispose();
     }

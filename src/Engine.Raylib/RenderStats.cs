@@ -7,6 +7,8 @@ public record struct RenderStats
     public int Objects;
     /// <summary>Instanced draw calls issued for them.</summary>
     public int Batches;
+    /// <summary>Blob shadows drawn (in one of the batches).</summary>
+    public int Shadows;
     /// <summary>Particles drawn.</summary>
     public int Particles;
     /// <summary>UI items drawn.</summary>

@@ -13,6 +13,7 @@ namespace Groundfall.Engine.Raylib;
 public sealed class ShapeMeshes : IDisposable
 {
     private readonly RlMesh[] meshes = new RlMesh[(int)MeshShape.Mesh];
+    private readonly RlMesh[] far = new RlMesh[(int)MeshShape.Mesh];
     private bool disposed;
 
     /// <summary>Builds and uploads every built-in shape.</summary>
@@ -23,6 +24,23 @@ public sealed class ShapeMeshes : IDisposable
         meshes[(int)MeshShape.Sphere] = Upload(ShapeGeometry.Sphere());
         meshes[(int)MeshShape.Capsule] = Upload(ShapeGeometry.Capsule());
         meshes[(int)MeshShape.Cylinder] = Upload(ShapeGeometry.Cylinder());
+        far[(int)MeshShape.Sphere] = Upload(ShapeGeometry.Sphere(7, 4));
+        far[(int)MeshShape.Capsule] = Upload(ShapeGeometry.Capsule(7, 1));
+        far[(int)MeshShape.Cylinder] = Upload(ShapeGeometry.Cylinder(7));
+        ShadowQuad = GenMeshPlane(2f, 2f, 1, 1);
+    }
+
+    /// <summary>A 2 x 2 quad facing up, centred on the origin: the blob shadows' shape.</summary>
+    public RlMesh ShadowQuad { get; }
+
+    /// <summary>
+    /// The low-detail mesh of a built-in shape, for shapes too far away to show their roundness;
+    /// the same mesh as <see cref="this[MeshShape]"/> for shapes without one (cube, plane).
+    /// </summary>
+    public RlMesh Far(MeshShape shape)
+    {
+        var m = this[shape];
+        return far[(int)shape].VertexCount > 0 ? far[(int)shape] : m;
     }
 
     /// <summary>The mesh of a built-in shape.</summary>
@@ -61,5 +79,8 @@ public sealed class ShapeMeshes : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var m in meshes) UnloadMesh(m);
+        foreach (var m in far)
+            if (m.VertexCount > 0) UnloadMesh(m);
+        UnloadMesh(ShadowQuad);
     }
 }

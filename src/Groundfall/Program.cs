@@ -20,6 +20,8 @@ if (options.DataDirectory is not null) DataFolders.SetPersistentPath(options.Dat
 using var runtime = new EngineRuntime();
 TestScene.Register(runtime);
 ScreensTestScene.Register(runtime);
+InterfaceTestScenes.Register(runtime);
+ModelsTestScene.Register(runtime);
 string? gameScene = GameScenes.Register(runtime);
 string start = options.TestScene || gameScene is null ? options.TestSceneName ?? TestScene.Name : gameScene;
 if (!runtime.Scenes.IsRegistered(start))

@@ -104,6 +104,12 @@ public sealed class MeshCollider : Collider
     /// <summary>Tiles given new shapes by the last surface replacement.</summary>
     internal int LastChangedTiles => surface?.LastChangedTiles ?? 0;
 
+    /// <summary>Triangles of the last replacement that left their broad-phase margin and were put back in the tree.</summary>
+    internal int LastReinsertedShapes => surface?.LastReinsertedShapes ?? 0;
+
+    /// <summary>Triangles the last replacement added to or removed from the world.</summary>
+    internal int LastAddedOrRemovedShapes => surface?.LastAddedOrRemovedShapes ?? 0;
+
     /// <summary>Triangles in the current surface (degenerate ones dropped).</summary>
     internal int TriangleCount => surface?.TriangleCount ?? 0;
 

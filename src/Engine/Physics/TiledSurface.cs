@@ -11,10 +11,13 @@ namespace Groundfall.Engine.Physics;
 /// A mesh collider's surface, cut into square tiles of its local x–z plane, each tile a static
 /// Jitter2 body of its own. Every triangle goes to the tile that holds its centroid. When the
 /// surface is replaced, only tiles whose triangles differ (count, hash, then an exact bitwise
-/// compare) get new shapes: the bodies resting on the other tiles keep their contacts and their
-/// sleep, and those on a changed tile are woken because their contacts are removed with the old
-/// shapes. The cost of a swap therefore follows what changed, not the size of the surface.
-/// Main thread only; owned by one <see cref="MeshCollider"/>.
+/// compare) are touched: the bodies resting on the other tiles keep their contacts and their
+/// sleep, and those on a changed tile are woken because its contacts are dropped. A changed tile
+/// keeps its triangle shapes and moves their corners in place; only the difference in count is
+/// added or removed. A moved triangle whose bounds stay inside the broad phase's margin around it
+/// costs no tree work at all, so a hole moving a little within a tile costs little more than
+/// writing the new corners. The cost of a swap therefore follows what changed, not the size of
+/// the surface. Main thread only; owned by one <see cref="MeshCollider"/>.
 /// </summary>
 internal sealed class TiledSurface
 {
@@ -22,8 +25,9 @@ internal sealed class TiledSurface
     {
         public readonly int X = x, Z = z;
         public JBody? Body;
-        public List<TriangleProxy> Shapes = new();
-        public List<TriangleProxy> Built = new();
+        public List<SurfaceTriangle> Shapes = new();
+        public JVector[] Corners = [];   // the next triangles' corners, three per triangle, degenerate ones dropped
+        public int CornerCount;
         public Vector3[] Current = [], Next = [];
         public int CurrentCount, NextCount;
         public ulong CurrentHash, NextHash;
@@ -36,8 +40,9 @@ internal sealed class TiledSurface
     private readonly Dictionary<(int, int), Tile> tiles = new();
     private readonly List<Tile> order = new();
     private readonly List<Tile> changed = new();
-    private JVector[] meshVertices = [];
-    private int[] meshIndices = [];
+    private readonly List<RigidBodyShape> shapeBatch = new();
+    private readonly List<Jitter2.Dynamics.Arbiter> arbiterScratch = new();
+    private JVector[] centres = [];
     private JVector position = JVector.Zero;
     private JQuaternion orientation = JQuaternion.Identity;
 
@@ -59,8 +64,14 @@ internal sealed class TiledSurface
     /// <summary>True while the tiles' shapes are on their bodies in the world.</summary>
     public bool Attached { get; private set; }
 
-    /// <summary>Number of tiles given new shapes by the last replacement.</summary>
+    /// <summary>Number of tiles given new triangles by the last replacement.</summary>
     public int LastChangedTiles { get; private set; }
+
+    /// <summary>Triangle shapes of the last replacement that moved outside their broad-phase margin and were put back in the tree.</summary>
+    public int LastReinsertedShapes { get; private set; }
+
+    /// <summary>Triangle shapes added to or removed from the world by the last replacement.</summary>
+    public int LastAddedOrRemovedShapes { get; private set; }
 
     /// <summary>Number of triangles on all tiles (degenerate ones dropped).</summary>
     public int TriangleCount { get { int n = 0; foreach (var t in order) n += t.Shapes.Count; return n; } }
@@ -73,9 +84,9 @@ internal sealed class TiledSurface
     /// <paramref name="indices"/> (three per triangle, in the mesh's own frame), multiplied by
     /// <see cref="Scale"/>. Tiles lie on the world x–z plane through the object's origin: each
     /// centroid is turned by <paramref name="turn"/> (the object's rotation) before it is binned, so
-    /// a mesh made in the plane of a turned object still tiles along the ground. New shapes are built for every changed tile before any old one is
-    /// touched, so a failure (a non-finite vertex, a bad index, Jitter2 refusing a mesh) keeps
-    /// the whole old surface; it answers false and says why in <paramref name="error"/>.
+    /// a mesh made in the plane of a turned object still tiles along the ground. Every changed tile's
+    /// triangles are checked before any shape is touched, so a failure (a non-finite vertex, a bad
+    /// index) keeps the whole old surface; it answers false and says why in <paramref name="error"/>.
     /// </summary>
     public bool Replace(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, Quaternion turn, out string? error)
     {
@@ -89,16 +100,8 @@ internal sealed class TiledSurface
             t.Changed = !SameTriangles(t);
             if (t.Changed) changed.Add(t);
         }
-        try
-        {
-            foreach (var t in changed) Build(t);
-        }
-        catch (Exception e)
-        {
-            foreach (var t in changed) t.Built.Clear();
-            error = $"{e.GetType().Name}: {e.Message}";
-            return false;
-        }
+        foreach (var t in changed) Build(t);
+        LastReinsertedShapes = LastAddedOrRemovedShapes = 0;
         foreach (var t in changed) Commit(t);
         LastChangedTiles = changed.Count;
         changed.Clear();
@@ -154,7 +157,8 @@ internal sealed class TiledSurface
     public void CollectShapes(List<RigidBodyShape> into)
     {
         if (!Attached) return;
-        foreach (var t in order) into.AddRange(t.Shapes);
+        foreach (var t in order)
+            foreach (var shape in t.Shapes) into.Add(shape);
     }
 
     /// <summary>Appends the bodies that hold shapes in the world.</summary>
@@ -224,37 +228,109 @@ internal sealed class TiledSurface
         return next.SequenceEqual(current);
     }
 
-    // New shapes for one tile; Jitter2 drops degenerate triangles and joins equal vertices into edges.
-    private void Build(Tile t)
+    // The next triangles' corners for one tile; degenerate ones are dropped, as Jitter2's own meshes drop them.
+    private static void Build(Tile t)
     {
-        t.Built.Clear();
-        if (t.NextCount == 0) return;
-        if (meshVertices.Length < t.NextCount)
+        if (t.Corners.Length < t.NextCount) t.Corners = new JVector[Math.Max(t.NextCount, t.Corners.Length * 2)];
+        t.CornerCount = 0;
+        for (int i = 0; i + 2 < t.NextCount; i += 3)
         {
-            meshVertices = new JVector[Math.Max(t.NextCount, meshVertices.Length * 2)];
-            meshIndices = new int[meshVertices.Length];
-            for (int i = 0; i < meshIndices.Length; i++) meshIndices[i] = i;
+            var a = t.Next[i].ToJ();
+            var b = t.Next[i + 1].ToJ();
+            var c = t.Next[i + 2].ToJ();
+            if (JVector.Cross(b - a, c - a).LengthSquared() < 1e-12f) continue;
+            t.Corners[t.CornerCount++] = a;
+            t.Corners[t.CornerCount++] = b;
+            t.Corners[t.CornerCount++] = c;
         }
-        for (int i = 0; i < t.NextCount; i++) meshVertices[i] = t.Next[i].ToJ();
-        var mesh = new TriangleMesh(meshVertices.AsSpan(0, t.NextCount), meshIndices.AsSpan(0, t.NextCount), ignoreDegenerated: true);
-        int count = mesh.Indices.Length;
-        for (int i = 0; i < count; i++) t.Built.Add(new TriangleProxy(owner, mesh, i));
     }
 
     private void Commit(Tile t)
     {
-        // Removing the old shapes drops their contacts, which wakes the bodies resting on them.
-        if (Attached && t.Body is not null && t.Shapes.Count > 0)
+        int wanted = t.CornerCount / 3;
+        bool live = Attached && t.Body is not null && t.Shapes.Count > 0;
+        if (live)
         {
-            owner.Link!.World.WatchContactsOf(t.Body);
-            t.Body.RemoveShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+            // The tile's old contacts go, which wakes the bodies resting on it: they must feel the new surface.
+            var world = owner.Link!.World;
+            world.WatchContactsOf(t.Body!);
+            arbiterScratch.Clear();
+            arbiterScratch.AddRange(t.Body!.Contacts);
+            foreach (var arbiter in arbiterScratch) world.Jitter.Remove(arbiter);
+            arbiterScratch.Clear();
         }
-        (t.Shapes, t.Built) = (t.Built, t.Shapes);
-        t.Built.Clear();
+
+        int reuse = Math.Min(wanted, t.Shapes.Count);
+        var tree = live ? owner.Link!.World.Jitter.DynamicTree : null;
+        MatchToShapes(t, wanted, reuse);
+        for (int i = 0; i < reuse; i++)
+        {
+            var shape = t.Shapes[i];
+            shape.Set(t.Corners[3 * i], t.Corners[3 * i + 1], t.Corners[3 * i + 2]);
+            if (tree is null) continue;
+            // While the triangle itself stays inside the box the tree holds for it, the tree's
+            // pairs still cover it and only its own bounds move; outside, it goes back in.
+            shape.TightBounds(t.Body!.Orientation, t.Body.Position, out var tight);
+            shape.UpdateWorldBoundingBox();
+            if (!tree.Nodes[((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in tight))
+            {
+                tree.Update(shape);
+                LastReinsertedShapes++;
+            }
+        }
+
+        if (t.Shapes.Count > wanted)
+        {
+            shapeBatch.Clear();
+            for (int i = wanted; i < t.Shapes.Count; i++) shapeBatch.Add(t.Shapes[i]);
+            if (live) t.Body!.RemoveShapes(shapeBatch, MassInertiaUpdateMode.Preserve);
+            LastAddedOrRemovedShapes += shapeBatch.Count;
+            t.Shapes.RemoveRange(wanted, t.Shapes.Count - wanted);
+            shapeBatch.Clear();
+        }
+        else if (wanted > t.Shapes.Count)
+        {
+            shapeBatch.Clear();
+            for (int i = t.Shapes.Count; i < wanted; i++)
+            {
+                var shape = new SurfaceTriangle(owner, IsTrigger, t.Corners[3 * i], t.Corners[3 * i + 1], t.Corners[3 * i + 2]);
+                t.Shapes.Add(shape);
+                shapeBatch.Add(shape);
+            }
+            LastAddedOrRemovedShapes += shapeBatch.Count;
+            if (Attached && t.Body is not null && shapeBatch.Count > 0) t.Body.AddShapes(shapeBatch, MassInertiaUpdateMode.Preserve);
+            shapeBatch.Clear();
+        }
+
         (t.Current, t.Next) = (t.Next, t.Current);
         t.CurrentCount = t.NextCount;
         t.CurrentHash = t.NextHash;
-        if (Attached) AddToBody(t);
+        if (Attached && t.Body is null) AddToBody(t);
+    }
+
+    // Puts the next triangles in the order of the shapes they will move: each shape takes the
+    // nearest unclaimed triangle by centre, so a triangle that only shifted a little keeps its
+    // shape and stays inside the box the tree holds for it. O(shapes × triangles), a few dozen
+    // each near the hole.
+    private void MatchToShapes(Tile t, int wanted, int reuse)
+    {
+        if (reuse == 0) return;
+        if (centres.Length < wanted) centres = new JVector[Math.Max(wanted, centres.Length * 2)];
+        for (int k = 0; k < wanted; k++) centres[k] = (1f / 3f) * (t.Corners[3 * k] + t.Corners[3 * k + 1] + t.Corners[3 * k + 2]);
+        for (int j = 0; j < reuse; j++)
+        {
+            t.Shapes[j].GetCenter(out var at);
+            int best = j;
+            float bestDistance = float.MaxValue;
+            for (int k = j; k < wanted; k++)
+            {
+                float d = (centres[k] - at).LengthSquared();
+                if (d < bestDistance) { bestDistance = d; best = k; }
+            }
+            if (best == j) continue;
+            (centres[j], centres[best]) = (centres[best], centres[j]);
+            for (int q = 0; q < 3; q++) (t.Corners[3 * j + q], t.Corners[3 * best + q]) = (t.Corners[3 * best + q], t.Corners[3 * j + q]);
+        }
     }
 
     private void AddToBody(Tile t)
@@ -267,5 +343,70 @@ internal sealed class TiledSurface
             t.Body.Orientation = orientation;
         }
         t.Body.AddShapes(t.Shapes, MassInertiaUpdateMode.Preserve);
+    }
+}
+
+/// <summary>
+/// One triangle of a tiled surface, its corners in the body's frame. Unlike Jitter2's own
+/// triangles it is not tied to a mesh, so a tile that changes moves its triangles' corners in
+/// place instead of replacing them (the surface then refreshes the bounds and the tree). It
+/// collides from both sides; a ray hits its front face only (counter-clockwise seen from the
+/// side it faces). Main thread only.
+/// </summary>
+internal sealed class SurfaceTriangle : RigidBodyShape, IColliderShape
+{
+    private JVector a, b, c;
+
+    public SurfaceTriangle(Collider owner, bool trigger, in JVector a, in JVector b, in JVector c)
+    {
+        Owner = owner;
+        IsTrigger = trigger;
+        Set(a, b, c);
+        UpdateWorldBoundingBox();
+    }
+
+    public Collider Owner { get; }
+    public bool IsTrigger { get; }
+
+    /// <summary>New corners; the caller refreshes the bounds and the tree.</summary>
+    public void Set(in JVector a, in JVector b, in JVector c)
+    {
+        this.a = a;
+        this.b = b;
+        this.c = c;
+    }
+
+    /// <summary>
+    /// How far the bounds given to the broad phase reach past the triangle. Loose bounds let a
+    /// triangle that the moving hole shifts a little stay where the tree holds it for a few steps
+    /// instead of going back in every step; the cost is a few more candidate pairs, which the
+    /// exact test drops.
+    /// </summary>
+    internal const float Slack = 0.3f;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+        => Bounds(orientation, position, Slack, out box);
+
+    /// <summary>The triangle's own bounds, padded as Jitter2 pads its triangles so a flat one has some thickness.</summary>
+    public void TightBounds(in JQuaternion orientation, in JVector position, out JBoundingBox box) => Bounds(orientation, position, 0.01f, out box);
+
+    private void Bounds(in JQuaternion orientation, in JVector position, float margin, out JBoundingBox box)
+    {
+        JVector.Transform(a, orientation, out var wa);
+        JVector.Transform(b, orientation, out var wb);
+        JVector.Transform(c, orientation, out var wc);
+        var extra = new JVector(margin);
+        box = new JBoundingBox(JVector.Min(JVector.Min(wa, wb), wc) + position - extra, JVector.Max(JVector.Max(wa, wb), wc) + position + extra);
+    }
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        => new JTriangle(a, b, c).RayIntersect(origin, direction, JTriangle.CullMode.BackFacing, out normal, out lambda);
+
+    public override void GetCenter(out JVector point) => point = (1f / 3f) * (a + b + c);
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        float da = JVector.Dot(a, direction), db = JVector.Dot(b, direction), dc = JVector.Dot(c, direction);
+        result = da >= db ? (da >= dc ? a : c) : (db >= dc ? b : c);
     }
 }

@@ -26,6 +26,26 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Drawn only while set (a switch that keeps the component's other steps going).</summary>
     public bool Visible = true;
 
+    /// <summary>
+    /// Lays a soft round shadow on the ground (y = 0) under this object while it stands on or near
+    /// it; the shadow fades as the object rises or sinks below the ground. One part of a model
+    /// (its body) sets it.
+    /// </summary>
+    public bool CastsBlobShadow;
+
+    /// <summary>
+    /// The shadow's radius in the object's local units, scaled by the larger of its world x and z
+    /// scales; 0.5 fits a unit shape.
+    /// </summary>
+    public float BlobShadowRadius = 0.5f;
+
+    /// <summary>
+    /// No blob shadow is drawn within this distance of the object's origin seen from above, in its
+    /// local units scaled by its world x scale: an opening in the ground (the hole) sets it so no
+    /// shadow lies across it. 0, the default, clears nothing; the renderer honours a few at once.
+    /// </summary>
+    public float ClearsBlobShadowsWithin;
+
     /// <summary>True when the renderer should draw this component this frame.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled && Colour.A > 0f && (Shape != MeshShape.Mesh || Mesh != null);
 }

@@ -9,8 +9,9 @@ using Zanvoro.Pooling;
 /// The game's scene "Main", built in code. Objects are made in the order their steps must run:
 /// the tuning table reader first (the game manager reads the table in its own creation step),
 /// then the interface (the screen controller must start before the game manager), then the game
-/// manager with its level list, the pool, haptics, the hole manager, the hole, the follow camera,
-/// the removal volume and the drawn ground. The world's data is read from the data folder while
+/// manager with its level list, the pool, haptics, the hole manager, the hole, the removal volume
+/// and the drawn ground. The follow camera is made right after the reader, because the
+/// interface's own camera rides on it; it is told to follow the hole once the hole exists. The world's data is read from the data folder while
 /// the scene is built; whatever is faulty there is logged and left out.
 /// </summary>
 public static class MainScene
@@ -36,8 +37,14 @@ public static class MainScene
     /// <summary>How far ahead of the hole the camera looks, so the hole sits in the lower part of the picture.</summary>
     public const float LookAhead = 3.5f;
 
-    /// <summary>Top of the removal volume: below the ground pieces (whose bottom is 1 below the surface).</summary>
-    public const float RemovalTop = -1.3f;
+    /// <summary>
+    /// Top of the removal volume: a little below the ground pieces' bottom. An object that drops
+    /// into the opening reaches it within a few steps, while the hole still lies under it.
+    /// </summary>
+    public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
+
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
+    public const float RemovalWidth = 200f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);
@@ -48,6 +55,7 @@ public static class MainScene
         var world = WorldContent.Load();
 
         var tuning = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>();
+        var follow = BuildCamera();
         var coinTemplate = GameInterface.BuildMain();
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -58,7 +66,11 @@ public static class MainScene
         new SceneObject("Haptics").AddComponent<HapticsManager>();
         var holes = BuildHoleManager();
         var hole = BuildHole();
-        BuildCamera(hole);
+        var cut = hole.SceneObject.AddComponent<HoleCutBetweenRuns>();
+        cut.Holes = holes;
+        cut.MovingPart = hole.HoleTransform;
+        cut.Manager = manager;
+        Follow(follow, hole);
         BuildRemovalVolume();
         var look = holes.generatedMeshCollider!.SceneObject.AddComponent<GroundLook>();
         look.Ground = holes.generatedMeshCollider;
@@ -180,19 +192,17 @@ public static class MainScene
         return o;
     }
 
-    private static void BuildCamera(HoleController hole)
+    // The camera starts where it will follow the hole at the path's start from; its target is set
+    // once the hole exists.
+    private static FollowCamera BuildCamera()
     {
-        // The camera follows a point ahead of the hole's root (not the moving part, which would
-        // swing the camera with every sideways drag), so the path ahead fills the picture.
-        var target = hole.SceneObject.AddChild("Camera target");
-        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
         var o = new SceneObject("Main Camera");
-        o.Transform.Position = target.Transform.Position + CameraOffset;
-        o.Transform.LookAt(target.Transform.Position);
+        var start = new Vector3(0f, 0f, LookAhead);
+        o.Transform.Position = start + CameraOffset;
+        o.Transform.LookAt(start);
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         var follow = o.AddComponent<FollowCamera>();
-        follow.Target = target.Transform;
         follow.FollowOffset = CameraOffset;
         follow.Damping = 0.12f;
         var zoom = o.AddComponent<CameraZoomAdjust>();
@@ -200,6 +210,16 @@ public static class MainScene
         zoom.baseFollowOffset = CameraOffset;
         zoom.offsetIncreasePerLevel = new Vector3(0f, 0.5f, -0.5f);
         zoom.levelsPerDistanceStep = 2;
+        return follow;
+    }
+
+    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
+    // the camera with every sideways drag), so the path ahead fills the picture.
+    private static void Follow(FollowCamera follow, HoleController hole)
+    {
+        var target = hole.SceneObject.AddChild("Camera target");
+        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
+        follow.Target = target.Transform;
     }
 
     private static void BuildRemovalVolume()
@@ -209,7 +229,7 @@ public static class MainScene
         var o = new SceneObject("Removal volume");
         o.Transform.Position = new Vector3(0f, RemovalTop - 3f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(600f, 6f, 600f);
+        box.Size = new Vector3(RemovalWidth, 6f, RemovalWidth);
         box.IsTrigger = true;
         o.AddComponent<ObstacleDestroyer>();
     }

@@ -20,6 +20,7 @@ public class CameraZoomAdjust : Behaviour
     /// <summary>Hole-size levels per distance step; a value below 1 counts as 1.</summary>
     internal int levelsPerDistanceStep = 2;
     [RuntimeOnly] private int lastHoleSizeLevel;
+    [RuntimeOnly] private GameManager? subscribedTo;
 
     protected override void OnCreate() => FindVirtualCamera();
 
@@ -27,12 +28,19 @@ public class CameraZoomAdjust : Behaviour
     {
         FindVirtualCamera();
         UpdateCameraFOV(true);
-        if (App.IsPlaying && HoleGame.Manager is { } gm) gm.OnSizeChanged += OnSizeChanged;
+        if (App.IsPlaying && HoleGame.Manager is { } gm)
+        {
+            gm.OnSizeChanged += OnSizeChanged;
+            subscribedTo = gm;
+        }
     }
 
+    // Off the manager it was put on (asking for the instance again at shutdown would warn); once
+    // off, a later enable does not put it back: the subscription is made at the start only.
     protected override void OnDisable()
     {
-        if (App.IsPlaying && HoleGame.Manager is { } gm) gm.OnSizeChanged -= OnSizeChanged;
+        if (subscribedTo != null) subscribedTo.OnSizeChanged -= OnSizeChanged;
+        subscribedTo = null;
     }
 
     protected override void OnFrame()

@@ -30,6 +30,7 @@ public class HoleController : Behaviour
     internal SceneObject? maxIncomeVFX;
     internal SceneObject? sizeVFX;
     internal SceneObject? maxSizeVFX;
+    [RuntimeOnly] private GameManager? subscribedTo;
 
     /// <summary>The path follower's progress, 0 at the path's start to 1 at its end.</summary>
     public float SplineProgress => splineFollower != null ? splineFollower.Progress : 0f;
@@ -50,18 +51,22 @@ public class HoleController : Behaviour
             gm.onLevelStateChanged += Instance_onLevelStateChanged;
             gm.OnSizeChanged += ScaleHole;
             gm.OnUpgradedOfType += UpgradeHole;
+            subscribedTo = gm;
         }
         HoleManager.OnSplineLoaded += ResetHole;
     }
 
+    // The handlers come off the manager they were put on; asking for the instance again here
+    // would make a new manager (or warn) when the old one is already gone, as at shutdown.
     protected override void OnDisable()
     {
-        if (HoleGame.Manager is { } gm)
+        if (subscribedTo != null)
         {
-            gm.onLevelStateChanged -= Instance_onLevelStateChanged;
-            gm.OnSizeChanged -= ScaleHole;
-            gm.OnUpgradedOfType -= UpgradeHole;
+            subscribedTo.onLevelStateChanged -= Instance_onLevelStateChanged;
+            subscribedTo.OnSizeChanged -= ScaleHole;
+            subscribedTo.OnUpgradedOfType -= UpgradeHole;
         }
+        subscribedTo = null;
         HoleManager.OnSplineLoaded -= ResetHole;
     }
 

@@ -43,6 +43,9 @@ public partial class HoleManager : Singleton<HoleManager>
     /// <summary>The number of ground outlines written at the last rebuild (also the hole path's index).</summary>
     internal int PathCount => pathCount;
 
+    /// <summary>Ground tiles cut again by the last regeneration.</summary>
+    internal int LastRetriangulatedTiles => tiles?.LastRetriangulatedTiles ?? 0;
+
     /// <summary>The mesh last given to the generated ground collider.</summary>
     internal Mesh? GeneratedMesh => generatedMesh;
 
@@ -50,7 +53,7 @@ public partial class HoleManager : Singleton<HoleManager>
 
     protected override void OnDisable() => BaseLevelManager<GameManager>.OnLevelLoaded -= InitializeGround2DCollider;
 
-    /// <summary>The ground rebuild for the game manager's current path object ("Init Ground").</summary>
+    /// <summary>The ground rebuild for the game manager's current path object, on every level load.</summary>
     private void InitializeGround2DCollider() => InitializeGround2DCollider(HoleGame.CurrentPath);
 
     /// <summary>
@@ -98,12 +101,14 @@ public partial class HoleManager : Singleton<HoleManager>
         holeTransform.LocalScale = new Vector3(s, s, s);
         holeTransform.Rotation = PlaneTurn(worldRotation);
         holeTurn = worldRotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(worldRotation) : Quaternion.Identity;
+        PlaceHoleOutline();
+        if (HoleAlreadyPlaced()) return;
         Update2DGroundHole();
         Update3DMeshCollider();
     }
 
-    // The turn of the hole 2D shape's plane that matches the hole's heading about the vertical:
-    // a turn by a about world y moves plane x towards −plane y.
+    // The hole 2D shape's turn within its plane for the hole's heading: plane y is world z, so a
+    // heading a (about world +y, from +z towards +x) is a turn by −a about the plane's z.
     private static Quaternion PlaneTurn(Quaternion worldRotation)
     {
         if (worldRotation.LengthSquared() <= 1e-12f) return Quaternion.Identity;
@@ -113,10 +118,10 @@ public partial class HoleManager : Singleton<HoleManager>
         return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -yaw);
     }
 
-    private void Update2DGroundHole()
+    // The hole shape's path 0 as it stands where the hole's transform puts it, into placedHole.
+    private void PlaceHoleOutline()
     {
         var hole = hole2DCollider!;
-        var ground = ground2DCollider!;
         var outline = hole.GetPath(0);   // a copy: the hole shape's own path stays as it is
         var place = hole.Transform.Position;
         float s = hole.Transform.LocalScale.X;
@@ -126,9 +131,27 @@ public partial class HoleManager : Singleton<HoleManager>
             var p = Vector3.Transform(new Vector3(outline[i].X * s, 0f, outline[i].Y * s), holeTurn);
             placedHole[i] = new Vector2(place.X + p.X, place.Y + p.Z);
         }
+    }
+
+    // Writes the placed outline as the hole path, after the ground outlines.
+    private void Update2DGroundHole()
+    {
+        var ground = ground2DCollider!;
         ground.PathCount = pathCount + 1;
         ground.SetPath(pathCount, placedHole);
         ground.SetPathRole(pathCount, PathRole.Hole);
+    }
+
+    // True when the hole path already holds exactly this outline: the hole stands still (as at
+    // the path's end, where the follower keeps writing the same place), and a new mesh would be
+    // the same ground again.
+    private bool HoleAlreadyPlaced()
+    {
+        var ground = ground2DCollider!;
+        if (ground.PathCount != pathCount + 1 || ground.GetPathRole(pathCount) != PathRole.Hole || generatedMesh == null) return false;
+        var written = ground.Region.GetPathSpan(pathCount);
+        return written.Length == placedHole.Length
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(written).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(placedHole.AsSpan()));
     }
 
     private void SetPathsToCollider(List<Vector2[]> allPaths)

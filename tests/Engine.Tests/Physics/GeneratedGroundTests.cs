@@ -184,4 +184,53 @@ public class GeneratedGroundTests : IDisposable
         Assert.True(box.Transform.Position.Y < 0f);
         Assert.Empty(scene.Host.Runtime.StepFailures);
     }
+
+    [Fact]
+    public void A_hole_moving_within_a_tile_moves_its_triangles_in_place_and_the_surface_follows_it()
+    {
+        var tileCentre = new Vector2(0.3719f + 2.5f, 0.3719f + 2.5f);
+        CutHole(tileCentre, 1f);
+        Rebuild();
+        var before = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        ground.CollectShapes(before);
+        var over = Box("over the new spot", new Vector3(tileCentre.X + 0.6f, 0.2f, tileCentre.Y), new Vector3(0.3f), kinematic: false);
+        var left = Box("over the old spot's edge", new Vector3(tileCentre.X - 0.75f, 0.2f, tileCentre.Y), new Vector3(0.3f), kinematic: false);
+        scene.Run(2);
+
+        CutHole(tileCentre + new Vector2(0.6f, 0f), 1f);   // still inside the tile
+        Rebuild();
+        var after = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        ground.CollectShapes(after);
+
+        Assert.Equal(1, ground.LastChangedTiles);
+        int kept = after.Count(s => before.Contains(s));
+        Assert.True(kept >= Math.Min(before.Count, after.Count), $"the tile's shapes are reused: {kept} of {after.Count} kept");
+        Assert.Equal(Math.Abs(after.Count - before.Count), ground.LastAddedOrRemovedShapes);
+        scene.Run(30);
+        Assert.True(over.Transform.Position.Y < -1f, $"the box over the moved hole should fall, it is at {over.Transform.Position}");
+        Assert.InRange(left.Transform.Position.Y, 0.1f, 0.2f);   // ground again where the hole was
+        Assert.True(Groundfall.Engine.Physics.Physics.Raycast(new Vector3(tileCentre.X - 0.75f, 2f, tileCentre.Y), -Vector3.UnitY, out _), "a ray from above hits the restored ground");
+        Assert.False(Groundfall.Engine.Physics.Physics.Raycast(new Vector3(tileCentre.X + 0.6f, 2f, tileCentre.Y), -Vector3.UnitY, out _, 5f), "a ray into the hole hits nothing");
+    }
+
+    [Fact]
+    public void A_hole_shifted_a_little_leaves_the_broad_phase_alone_and_rays_and_bodies_still_meet_the_new_surface()
+    {
+        var centre = new Vector2(0.3719f + 2.5f, 0.3719f + 2.5f);
+        CutHole(centre, 1f);
+        Rebuild();
+        var spot = new Vector3(centre.X - 0.975f, 2f, centre.Y);   // inside the hole now, ground once it shifts 0.05 to +x
+        Assert.False(Groundfall.Engine.Physics.Physics.Raycast(spot, -Vector3.UnitY, out _, 5f));
+        var box = Box("by the rim", new Vector3(centre.X - 1.3f, 0.15f, centre.Y), new Vector3(0.3f), kinematic: false);
+        scene.Run(30);
+
+        CutHole(centre + new Vector2(0.05f, 0f), 1f);
+        Rebuild();
+
+        Assert.Equal(0, ground.LastReinsertedShapes);
+        Assert.True(Groundfall.Engine.Physics.Physics.Raycast(spot, -Vector3.UnitY, out var hit, 5f), "the shifted triangles are found where they are now");
+        Assert.InRange(hit.Point.Y, -1e-3f, 1e-3f);
+        scene.Run(30);   // woken by the dropped contacts, it lands on the shifted triangles again
+        Assert.InRange(box.Transform.Position.Y, 0.1f, 0.2f);
+    }
 }

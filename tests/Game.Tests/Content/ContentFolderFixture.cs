@@ -9,9 +9,15 @@ namespace Groundfall.Game.Tests.Content;
 /// </summary>
 public sealed class ContentFolderFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new(1f / 30f);
+    public readonly HeadlessHost? Host;
     public readonly LogCapture Log = new();
     private string? scratch;
+
+    /// <summary>With <paramref name="withHost"/> false the test brings its own engine.</summary>
+    public ContentFolderFixture(bool withHost = true)
+    {
+        if (withHost) Host = new HeadlessHost(1f / 30f);
+    }
 
     public static string RepositoryFolder()
     {
@@ -47,7 +53,7 @@ public sealed class ContentFolderFixture : IDisposable
     {
         DataFolders.SetReadOnlyPath(null);
         Log.Dispose();
-        Host.Dispose();
+        Host?.Dispose();
         if (scratch is not null) Directory.Delete(scratch, recursive: true);
     }
 }

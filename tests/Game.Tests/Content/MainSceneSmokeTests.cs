@@ -15,7 +15,7 @@ public sealed class MainSceneSmokeTests : IDisposable
         ResetProcessState();
         fx.UseShipped();
         PublisherSdk.Api = new DesktopPublisherSdk(Path.Combine(Path.GetTempPath(), $"groundfall-smoke-{Guid.NewGuid():N}.jsonl"));
-        fx.Host.Runtime.Time.FixedDeltaTime = 1f / 30f;
+        fx.Host!.Runtime.Time.FixedDeltaTime = 1f / 30f;
     }
 
     public void Dispose()
@@ -41,13 +41,13 @@ public sealed class MainSceneSmokeTests : IDisposable
     [Fact]
     public void The_game_opens_Main_from_the_loading_scene_and_plays_a_run_with_no_error()
     {
-        var runtime = fx.Host.Runtime;
+        var runtime = fx.Host!.Runtime;
         string first = GameScenes.Register(runtime)!;
         Assert.Equal(LoadingScene.Name, first);
         runtime.Scenes.Load(first);
 
-        Assert.True(fx.Host.RunUntil(() => runtime.Scenes.ActiveScene.Name == MainScene.Name, 200), "Main never activated");
-        fx.Host.Run(60);
+        Assert.True(fx.Host!.RunUntil(() => runtime.Scenes.ActiveScene.Name == MainScene.Name, 200), "Main never activated");
+        fx.Host!.Run(60);
         var manager = Singleton<GameManager>.Instance!;
         Assert.Equal(LevelState.Prep, manager.CurrentState);
         Assert.NotNull(manager.CurrentPath);
@@ -58,7 +58,7 @@ public sealed class MainSceneSmokeTests : IDisposable
         var collected = new List<Collectable>();
         Collectable.OnObstacleDestroyed += collected.Add;
         // The hole runs straight down the middle of level 1 with nobody dragging it.
-        fx.Host.Run(300);
+        fx.Host!.Run(300);
 
         Assert.True(collected.Count > 0, "the hole swallowed nothing on its way");
         Assert.True(manager.RunIncome > 0f);

@@ -25,6 +25,9 @@ public sealed class ShippedContentTests : IDisposable
         Assert.All(world.Levels, l => Assert.NotNull(world.LayoutOf(l)));
         Assert.Equal(Directory.GetFiles(Path.Combine(ContentFolderFixture.ShippedData, ChunkLayouts.FolderName), "*.json").Length, world.Chunks.Count);
         Assert.Equal(WorldContent.CoinTag, world.Pools[0].Tag);
+        // Whatever falls anywhere on any level's ground lands in the removal volume.
+        foreach (var piece in world.Layouts.Values.SelectMany(l => l.Ground))
+            Assert.True(MathF.Max(MathF.Abs(piece.Centre.X), MathF.Abs(piece.Centre.Y)) + piece.Size.Length() / 2f < MainScene.RemovalWidth / 2f, $"ground at {piece.Centre}");
         // Every kind and every chunk is used somewhere, so none of them is dead data.
         var usedChunks = world.Layouts.Values.SelectMany(l => l.Groups).Select(g => g.Chunk.Tag).ToHashSet();
         Assert.Equal(world.Chunks.Keys.Order(), usedChunks.Order());
@@ -70,16 +73,16 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData(1, 0, 0)]
     [InlineData(2, 0, 1)]
     [InlineData(3, 0, 1)]
-    [InlineData(4, 0, 2)]
-    [InlineData(5, 1, 2)]
+    [InlineData(4, 0, 1)]
+    [InlineData(5, 0, 2)]
     [InlineData(6, 1, 2)]
-    [InlineData(7, 1, 3)]
-    [InlineData(8, 2, 3)]
-    [InlineData(9, 2, 4)]
-    [InlineData(10, 3, 5)]
+    [InlineData(7, 1, 2)]
+    [InlineData(8, 1, 3)]
+    [InlineData(9, 1, 3)]
+    [InlineData(10, 2, 3)]
     public void Each_goal_is_reachable_in_the_energy_and_size_a_player_has_by_then(int levelNumber, int energyLevel, int sizeLevel)
     {
-        const float share = 0.6f;
+        const float share = 0.5f;
         var world = WorldContent.Load();
         var table = TuningTable();
         var level = world.Levels.Single(l => l.LevelNumber == levelNumber);
@@ -108,12 +111,15 @@ public sealed class ShippedContentTests : IDisposable
     {
         var table = TuningTable();
         Assert.True(table.Count >= 16, "the table covers the upgrade levels a player reaches");
+        CSVLevelDataReader reader = null!;
+        fx.Host!.LoadScene("tuning", _ => reader = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>());
+        Assert.DoesNotContain(fx.Log.Entries, e => e.Level >= LogLevel.Warning);
         foreach (var (level, row) in table)
         {
             // The cards compute these two from the multipliers, in single precision as written.
             float formula = (float)((float)((float)level * 0.1f) + 1f) * 1f;
-            Assert.Equal(formula, row["income"]);
-            Assert.Equal(formula, row["size"]);
+            Assert.Equal(formula, reader.GetValue(level, "income"));
+            Assert.Equal(formula, reader.GetValue(level, "size"));
             Assert.True(row["energy"] > 0f && row["energyPrice"] > 0f && row["incomePrice"] > 0f && row["sizePrice"] > 0f, $"row {level}");
             if (table.TryGetValue(level - 1, out var previous))
                 foreach (var column in new[] { "energy", "energyPrice", "incomePrice", "sizePrice" })

@@ -102,6 +102,26 @@ public class GroundCutTests : IDisposable
     }
 
     [Fact]
+    public void A_hole_standing_still_keeps_its_ground_and_one_that_moves_or_a_new_level_gets_a_new_one()
+    {
+        scene.LoadLevel(Strip().Path);
+        scene.Manager.UpdateHoleColliders(new Vector3(0f, 0f, 5f), Vector3.One, Quaternion.Identity);
+        var cut = scene.Manager.GeneratedMesh!;
+        scene.Manager.UpdateHoleColliders(new Vector3(0f, 0f, 5f), Vector3.One, Quaternion.Identity);   // as at the path's end
+        Assert.Same(cut, scene.Manager.GeneratedMesh);
+        Assert.True(cut != null, "the mesh in use stays alive");
+
+        scene.Manager.UpdateHoleColliders(new Vector3(0f, 0f, 5.01f), Vector3.One, Quaternion.Identity);
+        Assert.NotSame(cut, scene.Manager.GeneratedMesh);
+
+        scene.LoadLevel(Strip().Path);
+        var loaded = scene.Manager.GeneratedMesh!;
+        scene.Manager.UpdateHoleColliders(new Vector3(0f, 0f, 5.01f), Vector3.One, Quaternion.Identity);   // the load took the hole out
+        Assert.NotSame(loaded, scene.Manager.GeneratedMesh);
+        Assert.Equal(2, scene.Ground2D.PathCount);
+    }
+
+    [Fact]
     public void A_pose_that_is_not_finite_leaves_the_last_cut()
     {
         scene.LoadLevel(Strip().Path);

@@ -128,3 +128,17 @@ public class LevelRunTests : IDisposable
         Assert.False(standing.IsFalling);
     }
 }
+
+public class HoleShutdownTests
+{
+    [Fact]
+    public void Shutting_the_game_down_asks_for_no_manager_that_is_already_gone()
+    {
+        var scene = new GameLevelScene([GameLevelScene.PathTemplate("level", [(0, 10, 10, 24)], [new(0, 0, 0), new(0, 0, 20)])], 4f);
+        scene.Run(40);
+        scene.Host.Dispose();
+        var stale = scene.Log.Entries.Where(e => e.Text.Contains("already destroyed")).ToList();
+        scene.Dispose();
+        Assert.Empty(stale);
+    }
+}

@@ -16,9 +16,9 @@ internal static class EndLevelScreenLayout
     public static EndLevelScreen Build()
     {
         var screen = ScreenTemplate<EndLevelScreen>(popUp: true);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
-        Paint(Fill(root, "Shade"), S.Shade, takesPointer: true);
+        Paint(Fill(screen.SceneObject, "Shade"), S.Shade, takesPointer: true);
+        var root = Column(screen.SceneObject);
 
         var panelBody = Panel(root, "Panel", Centre, new Vector2(0f, 40f), PanelSize, S.Panel, 64f, lift: 18f).SceneObject;
         ScreenMotion.AddPop(panelBody.Transform.Parent!.SceneObject);
@@ -49,7 +49,7 @@ internal static class EndLevelScreenLayout
         Paint(amount, S.PanelTint, S.Round);
         InterfaceIcons.Make(amount, "Coin Icon", Left, new Vector2(30f, 0f), 110f, InterfaceIcons.Coin);
         var label = face.AddComponent<EndLevelMoneyLabel>();
-        label.label = Text(amount, "Amount", "0", 100f, S.Ink, Left, new Vector2(160f, 0f), new Vector2(450f, 140f), RectAlignment.Left);
+        label.label = Text(amount, "Amount", "0", 100f, S.Ink, Left, new Vector2(160f, 0f), new Vector2(450f, 140f));
         face.SetActive(false);
         return face;
     }

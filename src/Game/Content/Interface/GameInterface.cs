@@ -15,13 +15,13 @@ public static class GameInterface
     /// is created before the game manager), the UIManager with the five screen templates (the
     /// upgrade and gameplay screens full screens, the onboarding, end-of-level and settings screens
     /// pop-ups) and the interface camera, tagged "UIVFX", which the gameplay screen's canvas is
-    /// drawn through. The camera rides on <paramref name="worldCamera"/> (the main camera when not
-    /// given) with the same view, so a point on that canvas is where the main camera puts it on
-    /// the screen, as the flying coins need. Answers the flying coin's template, which the world
+    /// drawn through. From its first frame that camera rides on the main camera with the same
+    /// view (the main camera may be made after this call), so a point on that canvas is where the
+    /// main camera puts it on the screen, as the flying coins need. Answers the flying coin's template, which the world
     /// content puts in the pool under the tag "coin". Makes nothing that reaches the game manager,
     /// which the world content creates after this call.
     /// </summary>
-    public static SceneObject BuildMain(Camera? worldCamera = null)
+    public static SceneObject BuildMain()
     {
         var screens = new SceneObject("Screens");
         screens.AddComponent<ScreenController>();
@@ -33,7 +33,7 @@ public static class GameInterface
         ui.screens.Add(EndLevelScreenLayout.Build());
         ui.screens.Add(SettingsScreenLayout.Build());
 
-        InterfaceCamera(worldCamera != null ? worldCamera : Camera.Main);
+        InterfaceCamera();
         return CoinTemplate();
     }
 
@@ -46,7 +46,7 @@ public static class GameInterface
         var root = UiFactory.CreateUiObject("Loading Interface");
         AddFittedCanvas(root);
         // A soft vertical gradient in bands, lighter towards the bottom.
-        const int bands = 12;
+        const int bands = 48;
         var top = Colour.FromHex("#3D8BFF");
         var bottom = Colour.FromHex("#9FD3FF");
         for (int i = 0; i < bands; i++)
@@ -56,31 +56,25 @@ public static class GameInterface
             Paint(band, Colour.Lerp(top, bottom, i / (bands - 1f)));
         }
 
-        Text(root, "Title Shadow", "Groundfall", 150f, S.Shadow.WithAlpha(0.35f), Centre, new Vector2(0f, 392f), new Vector2(1000f, 200f));
-        Text(root, "Title", "Groundfall", 150f, S.TextOnColour, Centre, new Vector2(0f, 400f), new Vector2(1000f, 200f));
-        InterfaceIcons.Make(root, "Hole", Centre, new Vector2(0f, 20f), 420f, InterfaceIcons.Hole);
+        var column = Column(root);
+        Text(column, "Title Shadow", "Groundfall", 150f, S.Shadow.WithAlpha(0.35f), Centre, new Vector2(0f, 392f), new Vector2(1000f, 200f));
+        Text(column, "Title", "Groundfall", 150f, S.TextOnColour, Centre, new Vector2(0f, 400f), new Vector2(1000f, 200f));
+        InterfaceIcons.Make(column, "Hole Picture", Centre, new Vector2(0f, 20f), 460f, InterfaceIcons.Swallow);
 
-        var holder = Node(root, "Loading", Bottom, new Vector2(0f, 420f), new Vector2(800f, 72f));
+        var holder = Node(column, "Loading", Bottom, new Vector2(0f, 420f), new Vector2(800f, 72f));
         var bar = GameplayScreenLayout.Bar(holder, "Loading Bar", Vector2.Zero, new Vector2(800f, 72f), S.Green, out _, out var fill, anchor: Centre);
         var loading = holder.AddComponent<LoadingBarController>();
         loading.active = true;
         loading.content = bar.Transform;
         loading.fill = fill;
-        Text(root, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
+        Text(column, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
     }
 
-    private static void InterfaceCamera(Camera? worldCamera)
+    private static void InterfaceCamera()
     {
         var obj = new SceneObject("Interface Camera") { Tag = GetVFXCam.CameraTag };
-        var camera = obj.AddComponent<Camera>();
-        camera.IsMain = false;
-        if (worldCamera == null) return;
-        camera.FieldOfView = worldCamera.FieldOfView;
-        camera.NearClip = worldCamera.NearClip;
-        camera.FarClip = worldCamera.FarClip;
-        obj.Transform.SetParent(worldCamera.Transform, false);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.AddComponent<Camera>().IsMain = false;
+        obj.AddComponent<RideMainCamera>();
     }
 
     // A coin carries its own canvas: the game manager moves flying coins to the scene's root.
@@ -89,6 +83,10 @@ public static class GameInterface
         var root = UiFactory.CreateUiTemplate("Coin");
         AddFittedCanvas(root, CoinSortingOrder);
         var coin = root.AddComponent<CoinController>();
+        coin.arcHeight = 80f;
+        coin.bounceHeight = 60f;
+        coin.bounceDuration = 0.2f;
+        coin.randomOffsetRange = 0.6f;   // world units: a short hop out of the hole
         var picture = InterfaceIcons.Make(root, "Picture", Centre, Vector2.Zero, 96f, InterfaceIcons.Coin);
         coin.rectTransform = picture.Transform as RectTransform;
         return root;

@@ -25,9 +25,9 @@ internal static class GameplayScreenLayout
     public static GameplayScreen Build()
     {
         var screen = ScreenTemplate<GameplayScreen>(popUp: false);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
-        root.AddComponent<GetVFXCam>();
+        screen.SceneObject.AddComponent<GetVFXCam>();
+        var root = Column(screen.SceneObject);
 
         var row = Node(root, "Goal Counters", Top, new Vector2(0f, -44f), new Vector2(1040f, CounterSize.Y + 20f));
         var layout = row.AddComponent<HorizontalLayoutGroup>();

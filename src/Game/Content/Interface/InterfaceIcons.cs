@@ -199,7 +199,26 @@ internal static class InterfaceIcons
             p.Box(-16f + col * 16f, 38f - row * 16f, 16f, 16f, (row + col) % 2 == 0 ? InterfaceStyle.Ink : Colour.White, 0f, "Check");
     }
 
-    /// <summary>The hole at the start of the path bar and on the loading screen: a dark pit in a light rim.</summary>
+    /// <summary>The loading screen's picture: a round pit with an orange and a strawberry tumbling in.</summary>
+    public static void Swallow(IconPen p)
+    {
+        p.Disc(0f, -8f, 80f, Colour.White, name: "Rim");
+        p.Disc(0f, -8f, 70f, InterfaceStyle.BarWell, name: "Pit");
+        p.Disc(4f, -12f, 50f, Colour.FromHex("#0E1526"), name: "Floor");
+        Inset(p, "Orange", -22f, 24f, 34f, Orange);
+        Inset(p, "Strawberry", 20f, 34f, 28f, Strawberry);
+        Inset(p, "Cube", 34f, 6f, 20f, Cube);
+    }
+
+    // A small icon drawn inside a bigger one, centred at (x, y) in design units.
+    private static void Inset(IconPen p, string name, float x, float y, float size, Action<IconPen> draw)
+    {
+        var holder = p.Object.AddUiChild(name, new Vector2(0.5f + (x - size * 0.5f) / 100f, 0.5f + (y - size * 0.5f) / 100f),
+            new Vector2(0.5f + (x + size * 0.5f) / 100f, 0.5f + (y + size * 0.5f) / 100f));
+        draw(new IconPen(holder));
+    }
+
+    /// <summary>The hole at the start of the path bar: a dark pit in a light rim.</summary>
     public static void Hole(IconPen p)
     {
         p.Disc(0f, 0f, 96f, Colour.White, 60f, "Rim");

@@ -47,6 +47,18 @@ internal static class InterfaceParts
     }
 
     /// <summary>
+    /// The reference-wide strip down the middle of a screen that its content is laid out in: the
+    /// whole canvas on a portrait window, a centred column on a wider one (full-screen shades go
+    /// on the root instead).
+    /// </summary>
+    public static SceneObject Column(SceneObject root)
+    {
+        var column = root.AddUiChild("Column", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        column.Rect().SizeDelta = new Vector2(InterfaceStyle.Reference.X, 0f);
+        return column;
+    }
+
+    /// <summary>
     /// An empty rectangle whose <paramref name="anchor"/> point (fractions of its own rectangle)
     /// sits <paramref name="offset"/> away from the same point of its parent: (0, 1) and (40, -50)
     /// put its top-left corner 40 in and 50 down from the parent's. Its pivot is its centre, so it
@@ -152,7 +164,8 @@ internal static class InterfaceParts
     /// <summary>
     /// A button: a rounded coloured body with a shadow and a darker lip below it, on an object that
     /// carries the <see cref="Button"/> and the action <typeparamref name="T"/> bound to it. The body
-    /// is the button's tinted graphic and its hit area; the content goes under the body.
+    /// is the button's tinted graphic and its hit area; the content goes under the body. Every
+    /// button but Start (which has its own press animation) squashes while held.
     /// </summary>
     public static T Button<T>(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Colour colour, Colour lip,
         float radius = InterfaceStyle.ButtonRadius) where T : Behaviour, new()
@@ -170,6 +183,7 @@ internal static class InterfaceParts
         button.DisabledTint = Colour.White;   // a locked button shows its own colour, not a washed-out grey
         var action = root.AddComponent<T>();
         if (action is ButtonAction buttonAction) buttonAction.OnValuesEdited();
+        if (action is not StartButtonController) root.AddComponent<PressSquash>();
         return action;
     }
 

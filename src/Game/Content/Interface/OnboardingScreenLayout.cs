@@ -6,7 +6,7 @@ using S = InterfaceStyle;
 /// <summary>
 /// The tutorial pop-up with its two hints, both hidden in the template (the screen shows the one
 /// its phase asks for). The drag hint: "Drag to move" over a hand that slides left and right along
-/// a track. The upgrade hint: "Upgrade your hole!" and a hand pointing up at the Size card's buy
+/// a track, and a soft spot that follows the pointer. The upgrade hint: "Upgrade your hole!" and a hand pointing up at the Size card's buy
 /// button, which a bright frame rings. Nothing here takes the pointer: the drag goes to the world,
 /// and the buy and Start buttons below stay clickable.
 /// </summary>
@@ -18,8 +18,8 @@ internal static class OnboardingScreenLayout
     public static OnboardingScreen Build()
     {
         var screen = ScreenTemplate<OnboardingScreen>(popUp: true);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
+        var root = Column(screen.SceneObject);
         screen.startTutorial = DragHint(root).Transform;
         screen.upgradeTutorial = UpgradeHint(root).Transform;
         return screen;
@@ -27,17 +27,25 @@ internal static class OnboardingScreenLayout
 
     private static SceneObject DragHint(SceneObject root)
     {
+        // The hole stands about 390 to 690 above the bottom: the caption goes above it, the hand
+        // and its track below it, so the hint never hides the hole it talks about.
         var hint = Fill(root, "Drag Hint");
-        var caption = Panel(hint, "Caption", Bottom, new Vector2(0f, 600f), new Vector2(660f, 130f), S.Pill, S.Round, lift: 8f).SceneObject;
+        var caption = Panel(hint, "Caption", Bottom, new Vector2(0f, 760f), new Vector2(660f, 130f), S.Pill, S.Round, lift: 8f).SceneObject;
         Text(caption, "Text", "Drag to move", 80f, S.TextOnColour);
 
-        var track = Box(hint, "Track", Bottom, new Vector2(0f, 470f), new Vector2(2f * SwingReach + 120f, 20f), Colour.White.WithAlpha(0.7f), S.Round);
+        var track = Box(hint, "Track", Bottom, new Vector2(0f, 300f), new Vector2(2f * SwingReach + 120f, 20f), Colour.White.WithAlpha(0.7f), S.Round);
         foreach (float side in new[] { -1f, 1f })
             Box(track.SceneObject, side < 0 ? "Left End" : "Right End", Centre, new Vector2(side * (SwingReach + 60f), 0f), new Vector2(44f), Colour.White, S.Round);
 
-        var hand = InterfaceIcons.Make(hint, "Hand", Bottom, new Vector2(0f, 250f), 240f, InterfaceIcons.Hand);
+        var hand = InterfaceIcons.Make(hint, "Hand", Bottom, new Vector2(0f, 100f), 240f, InterfaceIcons.Hand);
         var home = hand.Rect().AnchoredPosition;
         ScreenMotion.AddSwing(hand, home - new Vector2(SwingReach, 0f), home + new Vector2(SwingReach, 0f), 0.8f);
+
+        // A soft spot under the pointer: where the drag will start.
+        var spot = Node(hint, "Touch Spot", Centre, Vector2.Zero, new Vector2(120f));
+        Paint(spot, Colour.White.WithAlpha(0.28f), S.Round);
+        Box(spot, "Core", Centre, Vector2.Zero, new Vector2(54f), Colour.White.WithAlpha(0.5f), S.Round);
+        spot.AddComponent<FollowMouse>();
         hint.SetActive(false);
         return hint;
     }

@@ -16,9 +16,9 @@ internal static class SettingsScreenLayout
     public static SettingsScreen Build()
     {
         var screen = ScreenTemplate<SettingsScreen>(popUp: true);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
-        Paint(Fill(root, "Shade"), S.Shade, takesPointer: true);
+        Paint(Fill(screen.SceneObject, "Shade"), S.Shade, takesPointer: true);
+        var root = Column(screen.SceneObject);
 
         var body = Panel(root, "Panel", Centre, new Vector2(0f, 60f), PanelSize, S.Panel, 64f, lift: 18f).SceneObject;
         var panel = body.Transform.Parent!.SceneObject;

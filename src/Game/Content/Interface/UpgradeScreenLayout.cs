@@ -26,8 +26,8 @@ internal static class UpgradeScreenLayout
     public static UpgradeScreen Build()
     {
         var screen = ScreenTemplate<UpgradeScreen>(popUp: false);
-        var root = screen.SceneObject;
         ScreenMotion.AddOpenAndClose(screen);
+        var root = Column(screen.SceneObject);
 
         TopBar.MoneyCounter(root, new Vector2(40f, -48f), withTarget: false);
         var settings = Button<OpenSettingsButton>(root, "Settings Button", TopRight, new Vector2(-40f, -48f), new Vector2(124f), S.Blue, S.BlueDark, S.Round);

@@ -73,6 +73,12 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
     /// <summary>The ground surface's height in every level.</summary>
     public const float GroundHeight = 0f;
 
+    /// <summary>
+    /// How deep the ground pieces reach below the surface. Thin, so the removal volume can sit just
+    /// under them: an object over the opening reaches it before the moving hole's rear edge does.
+    /// </summary>
+    public const float GroundThickness = 0.25f;
+
     /// <summary>The tag of the path's markers.</summary>
     public const string MarkerTag = "Spline";
 
@@ -182,8 +188,8 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             o.Transform.LocalPosition = new Vector3(piece.Centre.X, GroundHeight, piece.Centre.Y);
             o.Transform.LocalRotation = Heading(piece.Turn);
             var box = o.AddComponent<Groundfall.Engine.Physics.BoxCollider>();
-            box.Center = new Vector3(0f, -0.5f, 0f);
-            box.Size = new Vector3(piece.Size.X, 1f, piece.Size.Y);
+            box.Center = new Vector3(0f, -GroundThickness * 0.5f, 0f);
+            box.Size = new Vector3(piece.Size.X, GroundThickness, piece.Size.Y);
         }
         for (int i = 0; i < layout.Markers.Count; i++)
         {

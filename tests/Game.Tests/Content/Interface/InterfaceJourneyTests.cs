@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundfall.Engine;
 using Groundfall.Engine.UI;
 
@@ -94,6 +95,25 @@ public sealed class InterfaceJourneyTests
         }
     }
 
+    [Fact]
+    public void A_held_buy_button_squashes_and_springs_back_and_the_press_buys_through_the_hint()
+    {
+        using var scene = new InterfaceScene(360, 640, isFirstRun: 1);
+        scene.Run(1.2f);
+        var buy = scene.Open<UpgradeScreen>()!.SceneObject.GetComponentsInChildren<BuyUpgradeButtonController>().Single(b => b.upgradeType == UpgradeType.Size);
+        var centre = BodyRect(buy.upgradeBtn!).Centre;
+
+        scene.Host.Input.Press(centre);
+        scene.Run(0.25f);
+        Assert.Equal(0.94f, buy.Transform.LocalScale.X, 3);
+        Assert.Equal(0, scene.Manager.HoleSizeLevel);
+
+        scene.Host.Input.Release();
+        scene.Run(0.25f);
+        Assert.Equal(1f, buy.Transform.LocalScale.X, 3);
+        Assert.Equal(1, scene.Manager.HoleSizeLevel);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
@@ -108,6 +128,50 @@ public sealed class InterfaceJourneyTests
         Assert.True(target != null, "the gameplay screen hands the game manager a money target");
         Assert.True(target.SceneObject.GetComponentInParent<GameplayScreen>() != null, "the coins' target lives on the gameplay screen");
         Assert.True(scene.Logged.Contains(LogLevel.Info, "Successfully assigned the UIVFX camera to the canvas."));
+        AssertSeenWhereDrawn(target);
+
+        // The camera follows the hole: the counter stays where the main camera sees it.
+        scene.MainCamera.Transform.Position += new Vector3(1.5f, 0.5f, 6f);
+        scene.Run(0.1f);
+        AssertSeenWhereDrawn(target);
+    }
+
+    [Fact]
+    public void A_coin_from_the_template_lands_on_the_money_counter_and_pays()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        scene.Run(1.2f);
+        scene.Ui.OpenScreen<GameplayScreen>();
+        scene.Run(0.2f);
+        var target = scene.Manager.CurrentMoneyTargetUI!;
+        float money = scene.Manager.CurrentIncome;
+
+        var coin = EngineObject.Instantiate(scene.CoinTemplate).GetComponent<CoinController>()!;
+        coin.AnimateCoin(new Vector3(0f, 0f, 4f), target, 0.5f, 7f);
+        scene.Run(1f);
+
+        Assert.Equal(money + 7f, scene.Manager.CurrentIncome);
+        var landed = coin.rectTransform!.ScreenRect.Centre;
+        var counter = target.ScreenRect.Centre;
+        Assert.True(Vector2.Distance(landed, counter) < 1f, $"the coin landed at {landed}, the counter's coin is at {counter}");
+        Assert.False(scene.Logged.ContainsFragment(LogLevel.Error, "CoinController"), "the coin reported a problem");
+    }
+
+    [Fact]
+    public void Every_button_in_the_screens_is_wired_to_its_button()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        foreach (var template in scene.Ui.screens)
+        {
+            foreach (var action in template.SceneObject.GetComponentsInChildren<ButtonAction>(true))
+                Assert.True(action.button == action.GetComponent<Button>() && action.button != null, $"{template.GetType().Name}: {action.SceneObject.Name} has no button");
+            foreach (var buy in template.SceneObject.GetComponentsInChildren<BuyUpgradeButtonController>(true))
+                Assert.True(buy.upgradeBtn != null && buy.upgradeBGBtnImage != null && buy.levelText != null && buy.priceText != null, $"{buy.upgradeType} buy button is not wired");
+        }
+    }
+
+    private static void AssertSeenWhereDrawn(RectTransform target)
+    {
         var seen = Camera.Main!.WorldToScreenPoint(target.Position);
         var drawn = target.ScreenRect.Centre;
         Assert.True(Math.Abs(seen.X - drawn.X) < 1f && Math.Abs(seen.Y - drawn.Y) < 1f, $"the main camera puts the target at {seen}, it is drawn at {drawn}");

@@ -10,9 +10,9 @@ using Screen = Zanvoro.UI.Screen;
 namespace Groundfall.Game.Tests.Content.Interface;
 
 /// <summary>
-/// A headless "Main" with the real interface content: a main camera, the interface built by
+/// A headless "Main" with the real interface content: the interface built by
 /// <see cref="GameInterface.BuildMain"/>, then a game manager with one level (number 7, four
-/// goals) and a haptics manager, in that order. The window size, the culture and the saved
+/// goals), a haptics manager and the main camera, in that order. The window size, the culture and the saved
 /// tutorial phase are set before the scene loads; the process-wide level notifications and the
 /// game manager's singleton are cleared for each scene.
 /// </summary>
@@ -41,9 +41,6 @@ public sealed class InterfaceScene : IDisposable
         Prefs.SetInt("TutorialComplete", tutorialComplete);
         Host.LoadScene("Main", _ =>
         {
-            MainCamera = new SceneObject("Main Camera").AddComponent<Camera>();
-            MainCamera.Transform.Position = new Vector3(0f, 10f, -10f);
-            MainCamera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
             CoinTemplate = GameInterface.BuildMain();
             var game = new SceneObject("Game Manager");
             Manager = game.AddComponent<GameManager>();
@@ -53,8 +50,14 @@ public sealed class InterfaceScene : IDisposable
             data.Initialize("level-07", 7, [new Level(path, Goals.Select(g => new LevelObjective(g.kind, g.goal)).ToList())]);
             Manager._levelDatas.Add(data);
             new SceneObject("Haptics").AddComponent<HapticsManager>();
+            // Made last, as the game's own scene makes its follow camera after the interface.
+            MainCamera = new SceneObject("Main Camera").AddComponent<Camera>();
+            MainCamera.FieldOfView = 50f;
+            MainCamera.Transform.Position = new Vector3(0f, 10f, -10f);
+            MainCamera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
             Ui = SceneSingleton<UIManager>.Instance!;
         });
+        Host.Input.Point(new Vector2(width * 0.5f, height * 0.5f));
     }
 
     /// <summary>Runs whole frames for about <paramref name="seconds"/> of game time.</summary>

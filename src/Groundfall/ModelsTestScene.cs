@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Numerics;
+using Groundfall.Engine;
+using Groundfall.Engine.Geometry;
+
+/// <summary>
+/// The desktop test scene of the looks (--test-scene models): every collectable model on a bright
+/// ground in three rows, seen from the game's camera angle, with the hole's pit cut into the
+/// ground in front, one object tipping over its rim and one sinking inside. Each model's centre
+/// on screen is logged, so a screenshot can be checked and looked at.
+/// </summary>
+public static class ModelsTestScene
+{
+    /// <summary>The scene's registered name, as given after --test-scene.</summary>
+    public const string Name = "models";
+
+    /// <summary>The ground's colour.</summary>
+    public static readonly Colour GroundColour = new(0.55f, 0.82f, 0.38f);
+
+    /// <summary>The hole's centre (world x and z) and its size.</summary>
+    public static readonly Vector2 HoleCentre = new(0f, 1.2f);
+
+    /// <summary>The hole's radius.</summary>
+    public const float HoleSize = 1.4f;
+
+    /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
+    public static void Register(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        App.TargetFrameRate = 60;
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 8.5f, -6.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4.2f));
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+
+        var region = new PolygonRegion { PathCount = 2 };
+        region.SetPath(0, [new(-6f, -4f), new(6f, -4f), new(6f, 30f), new(-6f, 30f)]);
+        region.SetPathRole(1, PathRole.Hole);
+        Span<Vector2> hole = stackalloc Vector2[40];
+        for (int i = 0; i < hole.Length; i++)
+        {
+            float a = MathF.Tau * i / hole.Length;
+            hole[i] = HoleCentre + HoleSize * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        region.SetPath(1, hole);
+        region.Triangulate();
+        var groundMesh = FlatMesh.CreateOnGround(region.Triangles.Points, 0f);
+        var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
+        ground.Shape = MeshShape.Mesh;
+        ground.Mesh = groundMesh;
+        ground.Colour = GroundColour;
+
+        var movingPart = new SceneObject("Hole");
+        movingPart.Transform.Position = new Vector3(HoleCentre.X, 0f, HoleCentre.Y);
+        movingPart.Transform.LocalScale = new Vector3(HoleSize, 1f, HoleSize);
+        var pit = HoleLook.Attach(movingPart);
+        pit.Transform.LocalScale = new Vector3(1f, HoleSize, 1f);
+        pit.Transform.LocalPosition = new Vector3(0f, -HoleSize, 0f);
+
+        var names = CollectableModels.Names;
+        var placed = new List<(string, Vector3)>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            int row = i / 3, column = i % 3;
+            var at = new Vector3((column - 1) * 2.3f, 0f, 4f + row * 2.4f);
+            float size = names[i] == "watermelon" ? 1.6f : 1.2f;
+            Model(names[i], at, size, 0.5f + i * 0.7f);
+            placed.Add((names[i], at + new Vector3(0f, size * 0.4f, 0f)));
+        }
+        // A few small ones around, as a level shows them.
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-4.6f + (i % 6) * 1.85f, 0f, 11.5f + (i / 6) * 1.6f);
+            Model(names[(i * 5) % 4], at, 0.7f, i * 1.3f);
+        }
+
+        // One tipping over the rim, one sinking into the pit.
+        var tipping = Model("orange", new Vector3(HoleCentre.X + HoleSize * 0.85f, -0.1f, HoleCentre.Y + 0.2f), 1f, 0f);
+        tipping.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.7f);
+        var sinking = Model("cube", new Vector3(HoleCentre.X - 0.3f, -0.9f, HoleCentre.Y + 0.1f), 1f, 0.4f);
+        sinking.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0.3f);
+        Model("strawberry", new Vector3(HoleCentre.X - HoleSize - 0.4f, 0f, HoleCentre.Y - 0.3f), 0.9f, 0.2f);
+
+        new SceneObject("Report").AddComponent<Report>().Placed = placed;
+    }
+
+    private static SceneObject Model(string name, Vector3 at, float size, float turn)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        o.Transform.LocalScale = new Vector3(size);
+        CollectableModels.Attach(o, name);
+        return o;
+    }
+
+    private sealed class Report : Behaviour
+    {
+        public List<(string name, Vector3 at)>? Placed;
+        [RuntimeOnly] private bool logged;
+
+        protected override void OnLateFrame()
+        {
+            var cam = Camera.Main;
+            if (logged || cam == null || Placed == null) return;
+            logged = true;
+            foreach (var (name, at) in Placed)
+            {
+                var s = cam.WorldToScreenPoint(at);
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Models scene: \"{name}\" at {s.X:0},{s.Y:0}"));
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Groundfall.Desktop.Tests;
+
+/// <summary>
+/// Every screen of the game's interface in the real window, through the interface test scenes:
+/// each scene logs a point of each of its buttons, filled bars and goal counters with the colour
+/// the interface gives it, and the screenshot must show that colour there, so the screen is drawn
+/// where its layout puts it, in its own colours, over the 3D scene.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class InterfaceWindowTests : WindowTestBase
+{
+    public InterfaceWindowTests(VirtualDisplay display) : base(display, "groundfall-interface-") { }
+
+    [Theory]
+    [InlineData("ui-first", "540x960", 2)]       // settings and Start; the cards wait for the first run's end
+    [InlineData("ui-tutorial", "540x960", 5)]    // the upgrade hint lets the upgrade screen's five buttons show through
+    [InlineData("ui-cards", "360x640", 5)]
+    [InlineData("ui-cards", "1080x1920", 5)]
+    [InlineData("ui-run", "540x960", 5)]         // the energy fill and four goal counters under the drag hint
+    [InlineData("ui-hud", "540x960", 5)]
+    [InlineData("ui-win", "540x960", 1)]         // Next on the shaded pop-up
+    [InlineData("ui-lose", "540x960", 1)]        // Retry
+    [InlineData("ui-settings", "540x960", 2)]    // the corner close button and Close
+    [InlineData("ui-loading", "540x960", 1)]     // the loading bar's fill
+    public void Each_screen_draws_its_parts_where_its_layout_puts_them(string scene, string size, int parts)
+    {
+        Assert.Contains(scene, InterfaceTestScenes.Names);
+        string shot = Path.Combine(Folder, scene + ".png");
+        var run = GameProcess.Run(Display.Name, "--test-scene", scene, "--size", size, "--frames", "90", "--screenshot", shot, "--data-dir", Folder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
+        Assert.True(markers.Count == parts, $"{scene} should show {parts} parts, logged {markers.Count}:\n{run}");
+        var img = PngImage.Read(shot);
+        foreach (var (name, x, y, rgba) in markers)
+            Assert.True(Pixels.LooksLike(img, x, y, rgba, out string seen), $"{scene}: {name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
+    }
+}
