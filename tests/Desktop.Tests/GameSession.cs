@@ -195,34 +195,20 @@ public static class Seen
     /// <summary>True when at least <paramref name="least"/> of the patch shows its colour.</summary>
     public static bool Shows(PngImage img, Patch patch, out float share, float least = 0.3f) => (share = Share(img, patch)) >= least;
 
-    /// <summary>
-    /// The share of <paramref name="rect"/> whose pixels stand out from the usual colour of the
-    /// band of rows it lies in (the ground, most of the width): what the hole and whatever falls in
-    /// look like, whatever the ground's colour.
-    /// </summary>
-    public static float Odd(PngImage img, UiRect rect)
+    /// <summary>The share of <paramref name="rect"/> that is dark (mean channel under 0.3): the pit's wall and floor, and what sinks in.</summary>
+    public static float Dark(PngImage img, UiRect rect)
     {
-        int y0 = Math.Clamp((int)rect.Y, 0, img.Height - 1), y1 = Math.Clamp((int)(rect.Y + rect.Height), 0, img.Height - 1);
-        var band = new List<(int r, int g, int b)>();
-        for (int y = y0; y <= y1; y += 3)
-            for (int x = 0; x < img.Width; x += 3) { var p = img[x, y]; band.Add((p.r, p.g, p.b)); }
-        var usual = (r: Median(band.Select(p => p.r)), g: Median(band.Select(p => p.g)), b: Median(band.Select(p => p.b)));
         int x0 = Math.Clamp((int)rect.X, 0, img.Width - 1), x1 = Math.Clamp((int)(rect.X + rect.Width), 0, img.Width - 1);
-        int odd = 0, all = 0;
+        int y0 = Math.Clamp((int)rect.Y, 0, img.Height - 1), y1 = Math.Clamp((int)(rect.Y + rect.Height), 0, img.Height - 1);
+        int dark = 0, all = 0;
         for (int y = y0; y <= y1; y += 2)
             for (int x = x0; x <= x1; x += 2)
             {
                 var p = img[x, y];
                 all++;
-                if (Math.Abs(p.r - usual.r) + Math.Abs(p.g - usual.g) + Math.Abs(p.b - usual.b) > 60) odd++;
+                if (p.r + p.g + p.b < 0.3f * 3 * 255) dark++;
             }
-        return all == 0 ? 0f : (float)odd / all;
-    }
-
-    private static int Median(IEnumerable<int> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+        return all == 0 ? 0f : (float)dark / all;
     }
 
     private static bool Close((byte r, byte g, byte b) p, Colour c) =>
