@@ -90,6 +90,8 @@ public sealed class GameJourneyTests : WindowTestBase
         Shown(cards, twin.SizeBuy, "Size's buy button, paid for by the tutorial's top-up");
         Gone(cards, twin.FirstSizeSquareLit, "a lit Size square before the purchase", 0.2f);
         Assert.Equal(1, game.Prefs().Int(GameManager.IsFirstRunKey));
+        Assert.True(game.WaitForPrefs(p => (p.Int(GameManager.CurrentLevelIndexKey) ?? 0) == (won ? 1 : 0), TimeSpan.FromSeconds(5)),
+            $"{(won ? "Next should move on to the second level" : "Retry should stay on the first level")}: " + game.Prefs());
 
         // 8. The Size purchase lights the card's first square, completes the tutorial and closes the hint.
         game.Click(twin.SizeBuy);

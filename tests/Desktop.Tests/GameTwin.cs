@@ -111,9 +111,7 @@ public sealed class GameTwin
         runtime.Scenes.Load(first);
         host.Step();
         var bar = Find<LoadingBarController>("the loading bar");
-        var fill = bar.SceneObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.Type == ImageType.Filled)
-            ?? throw new InvalidOperationException("The loading bar has no filled image.");
-        LoadingFill = PatchOf(fill);
+        LoadingFill = PatchOf(Require(bar.SceneObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.Type == ImageType.Filled), "the loading bar has no filled image"));
 
         Require(host.RunUntil(() => runtime.Scenes.ActiveScene.Name == MainScene.Name, 30 * 30), "Main never opened");
         var manager = Require(Singleton<GameManager>.Instance, "no game manager");
