@@ -30,13 +30,22 @@ public sealed class GameJourneyTests : WindowTestBase
         var measuring = Task.Run(() => GameTwin.For(Width, Height));
         using var game = new GameSession(Display, Path.Combine(Folder, "data"), ShotsFolder("journey"));
 
-        // 1. The loading scene with its bar (it holds "Main" back for a second and a half).
-        bool mainAlready = game.Output.Contains("new state: Prep", StringComparison.Ordinal);
-        Thread.Sleep(300);   // the first frames are drawn
-        var loading = game.Capture("loading");
+        // 1. The loading scene with its bar (it holds "Main" back for a second and a half). The
+        // window's first frames may not be drawn yet, so pictures are taken until "Main" is up;
+        // the first one that shows the bar is kept.
+        var tries = new List<string>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!game.Output.Contains("new state: Prep", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            tries.Add(game.Snap(Path.Combine(Folder, $"loading-{tries.Count}.png")));
+            Thread.Sleep(100);
+        }
         var twin = await measuring;
-        Assert.False(mainAlready, "The game was past its loading scene before the window could be photographed:\n" + game.Output);
-        Shown(loading, Seen.LeftPart(twin.LoadingFill, 0.1f), "the loading bar's filled start");
+        var bar = Seen.LeftPart(twin.LoadingFill, 0.1f);
+        string? loading = tries.FirstOrDefault(t => Seen.Share(PngImage.Read(t), bar) >= 0.3f);
+        if (tries.Count > 0) game.Keep(loading ?? tries[^1], "loading");
+        Assert.True(loading is not null, $"None of the {tries.Count} pictures taken before \"Main\" opened shows the loading bar's fill at {bar}.");
+        Shown(PngImage.Read(Directory.GetFiles(game.ShotsFolder, "*-loading.png").Single()), bar, "the loading bar's filled start");
 
         // 2. The first preparation: the Start button and no upgrade cards.
         Assert.True(game.WaitForLog("new state: Prep", 1, Long), "The first preparation never came:\n" + game.Output);
@@ -48,21 +57,25 @@ public sealed class GameJourneyTests : WindowTestBase
         // 3. A click on Start begins the first run, with the drag hint over it.
         game.Click(twin.Start);
         Assert.True(game.WaitForLog("new state: Running", 1, TimeSpan.FromSeconds(10)), "The click on Start did not start a run:\n" + game.Output);
-        Thread.Sleep(800);
+        Thread.Sleep(600);
         var started = game.Capture("run-with-drag-hint");
         Shown(started, twin.DragHint, "the drag hint");
         Assert.Contains(game.Reports(), line => line.Contains("\"level_start\"", StringComparison.Ordinal) && line.Contains("\"tutorial\"", StringComparison.Ordinal));
 
         // 4. A real drag from the hole: left, then right; the hint closes as soon as the drag begins.
+        // Brisk, since the first level can be won within a few seconds; the hole eases to where the
+        // finger took it within about 0.4 s.
         game.Press(twin.HoleAtStart.Centre.X, twin.HoleAtStart.Centre.Y);
         game.DragSideways(-GameTwin.DragPixels);
-        Thread.Sleep(700);
+        Thread.Sleep(400);
         var left = game.Capture("dragged-left");
         game.DragSideways(2 * GameTwin.DragPixels);
-        Thread.Sleep(700);
+        Thread.Sleep(400);
         var right = game.Capture("dragged-right");
+        bool ranThrough = !game.Output.Contains("new state: Finish", StringComparison.Ordinal);
         game.DragSideways(-GameTwin.DragPixels);
         game.Release();
+        Assert.True(ranThrough, "The run ended before the drag was photographed, so the pictures do not show the hole:\n" + game.Output);
         Gone(left, twin.DragHint, "the drag hint once the drag began");
         HoleAt(left, twin.HoleLeft, twin.HoleRight, "left");
         HoleAt(right, twin.HoleRight, twin.HoleLeft, "right");

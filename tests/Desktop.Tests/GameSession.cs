@@ -41,13 +41,20 @@ public sealed class GameSession : IDisposable
     private Dictionary<string, string?> Env => new() { ["DISPLAY"] = display.Name };
 
     /// <summary>Takes the window's picture now, keeps it as "NN-<paramref name="name"/>.png" and answers it.</summary>
-    public PngImage Capture(string name)
+    public PngImage Capture(string name) => PngImage.Read(Snap(NextShot(name)));
+
+    /// <summary>Takes the window's picture now into <paramref name="path"/> and answers the path.</summary>
+    public string Snap(string path)
     {
-        string path = Path.Combine(ShotsFolder, $"{++shotNumber:00}-{name}.png");
         var r = Tools.Run(Tools.Find("import") ?? "import", ["-window", Window, "-depth", "8", "PNG24:" + path], Env, TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0 && File.Exists(path), "The window's picture could not be taken: " + r);
-        return PngImage.Read(path);
+        return path;
     }
+
+    /// <summary>Keeps a picture taken with <see cref="Snap"/> as the next numbered screenshot.</summary>
+    public void Keep(string path, string name) => File.Move(path, NextShot(name), overwrite: true);
+
+    private string NextShot(string name) => Path.Combine(ShotsFolder, $"{++shotNumber:00}-{name}.png");
 
     /// <summary>Runs xdotool on the display; a failure fails the test.</summary>
     public void Xdotool(params string[] args)
@@ -65,11 +72,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Presses the left button at (<paramref name="x"/>, <paramref name="y"/>) and keeps it down.</summary>
     public void Press(float x, float y) => Xdotool("mousemove", "--window", Window, Px(x), Px(y), "mousedown", "1", "sleep", "0.15");
 
-    /// <summary>With the button held, moves the mouse sideways by <paramref name="pixels"/> in 10-pixel steps of about a frame each.</summary>
+    /// <summary>With the button held, moves the mouse sideways by <paramref name="pixels"/> in 30-pixel steps of about a frame each (a brisk swipe).</summary>
     public void DragSideways(int pixels)
     {
         var args = new List<string>();
-        for (int i = 0; i < Math.Abs(pixels) / 10; i++) args.AddRange(["mousemove_relative", "--", pixels < 0 ? "-10" : "10", "0", "sleep", "0.035"]);
+        int steps = Math.Abs(pixels) / 30, rest = Math.Abs(pixels) % 30;
+        for (int i = 0; i < steps; i++) args.AddRange(["mousemove_relative", "--", pixels < 0 ? "-30" : "30", "0", "sleep", "0.035"]);
+        if (rest > 0) args.AddRange(["mousemove_relative", "--", (pixels < 0 ? -rest : rest).ToString(CultureInfo.InvariantCulture), "0"]);
         Xdotool([.. args]);
     }
 
