@@ -42,10 +42,11 @@ public sealed class GameJourneyTests : WindowTestBase
         }
         var twin = await measuring;
         var bar = Seen.LeftPart(twin.LoadingFill, 0.1f);
-        string? loading = tries.FirstOrDefault(t => Seen.Share(PngImage.Read(t), bar) >= 0.3f);
-        if (tries.Count > 0) game.Keep(loading ?? tries[^1], "loading");
-        Assert.True(loading is not null, $"None of the {tries.Count} pictures taken before \"Main\" opened shows the loading bar's fill at {bar}.");
-        Shown(PngImage.Read(Directory.GetFiles(game.ShotsFolder, "*-loading.png").Single()), bar, "the loading bar's filled start");
+        var shares = tries.Select(t => Seen.Share(PngImage.Read(t), bar)).ToList();
+        output.WriteLine($"the loading bar's filled start at {bar}: {string.Join(", ", shares.Select(f => f.ToString("P0")))}");
+        int shown = shares.FindIndex(f => f >= 0.3f);
+        if (tries.Count > 0) game.Keep(tries[shown >= 0 ? shown : ^1], "loading");
+        Assert.True(shown >= 0, $"None of the {tries.Count} pictures taken before \"Main\" opened shows the loading bar's fill at {bar}.");
 
         // 2. The first preparation: the Start button and no upgrade cards.
         Assert.True(game.WaitForLog("new state: Prep", 1, Long), "The first preparation never came:\n" + game.Output);
