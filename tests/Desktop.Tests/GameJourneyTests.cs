@@ -136,7 +136,9 @@ public sealed class GameJourneyTests : WindowTestBase
 
         var run = game.Close();
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
-        var errors = game.LogFile().Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToList();
+        var log = game.LogFile().Split('\n');
+        foreach (var warning in log.Where(l => l.Contains("[warning]", StringComparison.Ordinal))) output.WriteLine("logged: " + warning);
+        var errors = log.Where(l => l.Contains("[error]", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, "The game logged errors:\n" + string.Join("\n", errors));
     }
 
