@@ -10,13 +10,13 @@ using Image = Groundfall.Engine.UI.Image;
 namespace Groundfall.Bench;
 
 /// <summary>
-/// Drawing cost in a real 540 x 960 window on software GL: 1,000 lit objects (cubes, spheres,
-/// capsules and cylinders in eight colours) on a ground plane, under a full-screen canvas of
-/// panels, bars and text. The desktop renderer (instanced batches per shape and colour) against a
+/// Drawing cost in a real 540 x 960 window on software GL, multisampled as the game's window is:
+/// 1,000 lit objects (cubes, spheres, capsules and cylinders in eight colours), each with its
+/// soft shadow, on a ground plane, under a full-screen canvas of panels, bars and text. The desktop renderer (instanced batches per shape and colour) against a
 /// baseline in the same run: the same renderer drawing every object with its own draw call.
 /// Median frame time over 300 frames after 60 warm-up frames, unpaced (no target frame rate).
-/// Needs a display; without DISPLAY it starts its own Xvfb when one is installed. An optional
-/// argument names a PNG to save the scene to.
+/// Needs a display; without DISPLAY it starts its own Xvfb when one is installed. Arguments:
+/// --no-msaa opens the window without multisampling; any other names a PNG to save the scene to.
 /// </summary>
 internal static class DrawBench
 {
@@ -30,8 +30,10 @@ internal static class DrawBench
             Console.WriteLine($"draw benchmark needs a display: {reason}.");
             return;
         }
+        bool msaa = !args.Contains("--no-msaa");
+        args = args.Where(a => a != "--no-msaa").ToArray();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Environment.GetEnvironmentVariable("B_MSAA")=="1") SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(Width, Height, "Groundfall draw benchmark");
         SetTargetFPS(0);
         try
@@ -58,7 +60,7 @@ internal static class DrawBench
             var batchedStats = renderer.LastFrame;
 
             double b = Stats.Median(batched), s = Stats.Median(single);
-            Console.WriteLine($"draw frame, {Objects} lit objects + full-screen canvas, {Width}x{Height}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
+            Console.WriteLine($"draw frame, {Objects} lit objects with shadows + full-screen canvas, {Width}x{Height}{(msaa ? ", 4x multisampling" : "")}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
             Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.UiItems} UI items");
             Console.WriteLine($"  baseline per-object median {s:F2} ms ({1000 / s:F0} fps)   p95 {Stats.Percentile(single, 0.95):F2} ms   {stats.Batches} draw calls");
             Console.WriteLine($"  ratio baseline/instanced {s / b:F2}");
@@ -92,7 +94,7 @@ internal static class DrawBench
         var g = ground.AddComponent<MeshRenderer>();
         g.Shape = MeshShape.Plane;
         g.Colour = new Colour(0.4f, 0.65f, 0.35f);
-        if (Environment.GetEnvironmentVariable("B_UI")!="0") BuildCanvas();
+        BuildCanvas();
 
         Colour[] colours =
         [
@@ -100,8 +102,7 @@ internal static class DrawBench
             new(0.95f, 0.55f, 0.1f), new(0.1f, 0.75f, 0.75f), new(0.9f, 0.9f, 0.9f), new(0.3f, 0.3f, 0.35f),
         ];
         MeshShape[] shapes = [MeshShape.Cube, MeshShape.Cube, MeshShape.Sphere, MeshShape.Cube, MeshShape.Capsule, MeshShape.Cylinder, MeshShape.Cube, MeshShape.Sphere, MeshShape.Capsule, MeshShape.Cube];
-        int nobj = int.Parse(Environment.GetEnvironmentVariable("B_OBJ") ?? "1000");
-        for (int i = 0; i < nobj; i++)
+        for (int i = 0; i < Objects; i++)
         {
             var o = new SceneObject("o" + i);
             o.Transform.Position = new Vector3((i % 25 - 12) * 1.1f, 0.5f, (i / 25) * 0.9f);
@@ -110,6 +111,7 @@ internal static class DrawBench
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = shapes[i % shapes.Length];
             r.Colour = colours[i * 7 % colours.Length];
+            r.CastsBlobShadow = true;
         }
     }
 

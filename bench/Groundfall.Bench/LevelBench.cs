@@ -24,7 +24,9 @@ namespace Groundfall.Bench;
 /// and 2000 collectables, for the tiled ground (5-unit tiles) and for the naive ground: the hole
 /// manager cuts the whole ground again every step (one tile over the whole level) and the bench
 /// removes the one ground body and builds it again from the new mesh, the generated collider's
-/// own surface standing aside. Release build only; `-- level [runs]`.
+/// own surface standing aside. Last, the same for the busiest shipped level (the most objects in
+/// its groups), played in the game's own "Main" scene as the executable builds it, collectable
+/// groups and all. Release build only; `-- level [runs]`.
 /// </summary>
 internal static class LevelBench
 {
@@ -37,7 +39,7 @@ internal static class LevelBench
         public readonly List<double> Cut = new(), Swap = new(), Simulate = new(), Triggers = new(), Total = new(), CutSwap = new();
         public readonly List<double> Tiles = new(), CutTiles = new(), Reinserted = new(), AddedOrRemoved = new();
         public int Collected, Touched, Fallen, Steps, Triangles;
-        public bool Tiled;
+        public bool Tiled, Counted = true;
     }
 
     public static void Run(string[] args)
@@ -71,6 +73,21 @@ internal static class LevelBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  naive / tiled, median total {Stats.Median(naive!.Total) / Stats.Median(tiled.Total):0.0}x, p95 total {Stats.Percentile(naive.Total, 0.95) / Stats.Percentile(tiled.Total, 0.95):0.0}x; tiled cut + swap median {Stats.Median(tiled.CutSwap):0.000} ms, p95 {Stats.Percentile(tiled.CutSwap, 0.95):0.000} ms"));
         }
+        var (index, objects) = BusiestShippedLevel();
+        if (index >= 0)
+        {
+            Samples? naive = null, tiled = null;
+            for (int r = 0; r < runs; r++)
+            {
+                naive = Merge(naive, RunShipped(index, tiled: false));
+                tiled = Merge(tiled, RunShipped(index, tiled: true));
+            }
+            Console.WriteLine($"the busiest shipped level, level {index + 1} with {objects} objects in its groups, in the game's own \"Main\" scene");
+            Report(objects, "naive ground (whole ground cut, one body built again)", naive!);
+            Report(objects, "tiled ground", tiled!);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  naive / tiled, median total {Stats.Median(naive!.Total) / Stats.Median(tiled!.Total):0.0}x; tiled cut + swap median {Stats.Median(tiled.CutSwap):0.000} ms, p95 {Stats.Percentile(tiled.CutSwap, 0.95):0.000} ms"));
+        }
         var t = totals.Values.ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tiled median total, 2000 / 500 objects: {t[1] / t[0]:0.00}x four times as dense, {t[2] / t[0]:0.00}x as dense on a longer level"));
     }
@@ -90,13 +107,64 @@ internal static class LevelBench
     private static void Report(int count, string label, Samples s)
     {
         static string F(List<double> v) => string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v),7:0.000} {Stats.Percentile(v, 0.95),7:0.000}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  steps {s.Steps}, collected {s.Collected}, fallen {s.Fallen}, touched {s.Touched}, ground triangles {s.Triangles}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5} {label}  (ms: median p95)  steps {s.Steps}, collected {s.Collected}{(s.Counted ? $", fallen {s.Fallen}, touched {s.Touched}" : "")}, ground triangles {s.Triangles}"));
         Console.WriteLine($"    cut       {F(s.Cut)}");
         Console.WriteLine($"    swap      {F(s.Swap)}");
         Console.WriteLine($"    simulate  {F(s.Simulate)}");
         Console.WriteLine($"    triggers  {F(s.Triggers)}");
         Console.WriteLine($"    total     {F(s.Total)}");
         if (s.Tiled) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    per step, means: tiles cut {Average(s.CutTiles):0.00}, tiles swapped {Average(s.Tiles):0.00}, triangles put back in the broad phase {Average(s.Reinserted):0.0}, triangles added or removed {Average(s.AddedOrRemoved):0.0}"));
+    }
+
+    // The shipped level whose groups hold the most objects, by the world's own data.
+    private static (int Index, int Objects) BusiestShippedLevel()
+    {
+        // The bench is not shipped with the data folder: read the repository's.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "data", "levels"))) { DataFolders.SetReadOnlyPath(Path.Combine(dir.FullName, "data")); break; }
+        using var host = new HeadlessHost(Step);   // the world's templates are made on a running engine
+        var world = WorldContent.Load();
+        int best = -1, most = 0;
+        for (int i = 0; i < world.Levels.Count; i++)
+        {
+            var layout = world.LayoutOf(world.Levels[i]);
+            int n = layout is null ? 0 : layout.Groups.Sum(g => g.Chunk.Items.Count);
+            if (n > most) { most = n; best = i; }
+        }
+        return (best, most);
+    }
+
+    // One full run of a shipped level in the game's "Main" scene, as the executable builds it.
+    private static Samples RunShipped(int levelIndex, bool tiled)
+    {
+        GameManager.ResetForTests();
+        HoleManager.ResetForTests();
+        ClearNotifications();
+        var samples = new Samples { Tiled = tiled, Counted = false };   // the groups spawn and hide their objects themselves
+        int collected = 0;
+        using (var host = new HeadlessHost(Step))
+        {
+            Prefs.SetInt(BaseLevelManager<GameManager>.CurrentLevelIndexKey, levelIndex);
+            Prefs.SetInt(GameManager.IsFirstRunKey, 1);
+            MainScene.Register(host.Runtime);
+            host.Runtime.Scenes.Load(MainScene.Name);
+            var game = Singleton<GameManager>.Instance!;
+            var manager = Singleton<HoleManager>.Instance!;
+            NaiveGround? naive = null;
+            if (!tiled)
+            {
+                manager.GeneratedMeshCollider!.SceneObject.SetActive(false);
+                naive = new SceneObject("naive ground").AddComponent<NaiveGround>();
+                naive.Manager = manager;
+            }
+            Collectable.OnObstacleDestroyed += _ => collected++;
+            host.Run(40);
+            game.TryStartRunning();
+            Measure(host, game, manager, naive, samples);
+            samples.Collected = collected;
+        }
+        ClearNotifications();
+        return samples;
     }
 
     private static Samples RunOnce(int count, float length, bool tiled)
@@ -140,35 +208,7 @@ internal static class LevelBench
 
             host.Run(40);   // the first preparation and the start lockout
             game.TryStartRunning();
-            var world = PhysicsWorld.Current;
-            int frame = 0;
-            while (game.IsInRunningState() && frame < 2000)
-            {
-                // A finger sweeping left and right: 150 pixels either way every 6 s.
-                float x = 540f + 150f * MathF.Sin(frame * Step * MathF.Tau / 6f);
-                if (frame == 0) host.Input.Press(new Vector2(x, 1200));
-                else host.Input.MoveTo(new Vector2(x, 1200));
-                manager.LastRebuildTicks = default;
-                host.Step();
-                frame++;
-                var (cut, swap) = manager.LastRebuildTicks;
-                if (naive is not null) { swap = naive.LastTicks; naive.LastTicks = 0; }
-                var t = world.LastTimings;
-                double c = StepTimings.Ms(cut), s = StepTimings.Ms(swap);
-                double sim = StepTimings.Ms(t.Push + t.Simulate + t.WriteBack), trig = StepTimings.Ms(t.Triggers);
-                samples.Cut.Add(c); samples.Swap.Add(s); samples.Simulate.Add(sim); samples.Triggers.Add(trig);
-                samples.Total.Add(c + s + sim + trig);
-                samples.CutSwap.Add(c + s);
-                var ground = manager.GeneratedMeshCollider!;
-                samples.Tiles.Add(ground.LastChangedTiles);
-                samples.CutTiles.Add(manager.LastRetriangulatedTiles);
-                samples.Reinserted.Add(ground.LastReinsertedShapes);
-                samples.AddedOrRemoved.Add(ground.LastAddedOrRemovedShapes);
-            }
-            samples.Steps = frame;
-            host.Input.Release();
-            samples.Triangles = manager.GeneratedMesh is { } mesh && mesh != null ? mesh.TriangleCount : 0;
-            host.Run(60);
+            Measure(host, game, manager, naive, samples);
             foreach (var c in collectables)
             {
                 if (c.HasTriggeredFalling) samples.Touched++;
@@ -178,6 +218,40 @@ internal static class LevelBench
         }
         ClearNotifications();
         return samples;
+    }
+
+    // Steps the run to its end with a finger sweeping left and right (150 pixels either way every
+    // 6 s), timing each physics step's phases; then lets the last objects drop for 2 s.
+    private static void Measure(HeadlessHost host, GameManager game, HoleManager manager, NaiveGround? naive, Samples samples)
+    {
+        var world = PhysicsWorld.Current;
+        int frame = 0;
+        while (game.IsInRunningState() && frame < 2000)
+        {
+            float x = 540f + 150f * MathF.Sin(frame * Step * MathF.Tau / 6f);
+            if (frame == 0) host.Input.Press(new Vector2(x, 1200));
+            else host.Input.MoveTo(new Vector2(x, 1200));
+            manager.LastRebuildTicks = default;
+            host.Step();
+            frame++;
+            var (cut, swap) = manager.LastRebuildTicks;
+            if (naive is not null) { swap = naive.LastTicks; naive.LastTicks = 0; }
+            var t = world.LastTimings;
+            double c = StepTimings.Ms(cut), s = StepTimings.Ms(swap);
+            double sim = StepTimings.Ms(t.Push + t.Simulate + t.WriteBack), trig = StepTimings.Ms(t.Triggers);
+            samples.Cut.Add(c); samples.Swap.Add(s); samples.Simulate.Add(sim); samples.Triggers.Add(trig);
+            samples.Total.Add(c + s + sim + trig);
+            samples.CutSwap.Add(c + s);
+            var ground = manager.GeneratedMeshCollider!;
+            samples.Tiles.Add(ground.LastChangedTiles);
+            samples.CutTiles.Add(manager.LastRetriangulatedTiles);
+            samples.Reinserted.Add(ground.LastReinsertedShapes);
+            samples.AddedOrRemoved.Add(ground.LastAddedOrRemovedShapes);
+        }
+        samples.Steps = frame;
+        host.Input.Release();
+        samples.Triangles = manager.GeneratedMesh is { } mesh && mesh != null ? mesh.TriangleCount : 0;
+        host.Run(60);
     }
 
     private static void ClearNotifications()

@@ -62,7 +62,7 @@ public sealed class DesktopHost
 
         Log.OpenDefaultFile();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);   // no vertical sync: frames are paced by the target rate
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);   // smooth edges; no vertical sync: frames are paced by the target rate
         InitWindow(options.Width, options.Height, WindowTitle);
         if (!IsWindowReady())
         {

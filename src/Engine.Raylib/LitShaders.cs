@@ -8,7 +8,7 @@ namespace Groundfall.Engine.Raylib;
 /// The scene's shaders (GLSL 330): the lit shader for instanced batches, where every instance's
 /// matrix arrives as a vertex attribute, the same for single draws, and the blob-shadow shader.
 /// The light is one warm key light plus a cool sky fill over a warmer ground bounce, so no face
-/// goes black; surfaces below the ground (y &lt; 0, the inside of the hole) fade into a deep pit
+/// goes black, worked out per vertex; surfaces below the ground (y &lt; 0, the inside of the hole) fade into a deep pit
 /// colour with depth. Made after the window exists (they need its GL context), on the main
 /// thread; the owner disposes them before the window closes.
 /// </summary>
@@ -17,22 +17,45 @@ public sealed class LitShaders : IDisposable
     /// <summary>Most shadow-free openings (<see cref="MeshRenderer.ClearsBlobShadowsWithin"/>) honoured in one frame.</summary>
     public const int MaxShadowClearings = 4;
 
+    // The light is worked out per vertex: the shapes are low-polygon and flat-coloured, so this
+    // looks the same as per pixel, and software GL pays for pixels (four samples each with
+    // multisampling) far more than for vertices.
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        out vec4 fragColour;
+        const vec3 keyColour = vec3(1.0, 0.95, 0.86);
+        const vec3 skyFill = vec3(0.86, 0.93, 1.08);
+        const vec3 groundFill = vec3(0.78, 0.72, 0.68);
+        const vec3 pitColour = vec3(0.05, 0.04, 0.10);
+        const float pitFade = 1.4;
+        void shade(vec3 normal, float height)
+        {
+            vec3 n = normalize(normal);
+            float key = max(dot(n, -lightDir), 0.0);
+            vec3 fill = mix(groundFill, skyFill, n.y * 0.5 + 0.5);
+            vec3 light = ambient * fill + (1.0 - ambient) * 1.12 * key * keyColour;
+            vec3 lit = min(colDiffuse.rgb * light, vec3(1.0));
+            float below = clamp(-height / pitFade, 0.0, 1.0);
+            fragColour = vec4(mix(lit, pitColour, below * (2.0 - below) * 0.92), colDiffuse.a);
+        }
+        """;
+
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out float fragHeight;
+        """ + Lighting + """
         void main()
         {
-            // The cofactor matrix is the inverse-transpose up to a scale, which the fragment's
-            // normalize drops: normals stay right under non-uniform scale (squashed fruit, long boxes).
+            // The cofactor matrix is the inverse-transpose up to a scale, which normalize drops:
+            // normals stay right under non-uniform scale (squashed fruit, long boxes).
             mat3 m = mat3(instanceTransform);
-            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragHeight = world.y;
+            shade(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal, world.y);
             gl_Position = mvp * world;
         }
         """;
@@ -44,39 +67,19 @@ public sealed class LitShaders : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out float fragHeight;
+        """ + Lighting + """
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragHeight = (matModel * vec4(vertexPosition, 1.0)).y;
+            shade(mat3(matNormal) * vertexNormal, (matModel * vec4(vertexPosition, 1.0)).y);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragNormal;
-        in float fragHeight;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform float ambient;
+        in vec4 fragColour;
         out vec4 finalColor;
-        const vec3 keyColour = vec3(1.0, 0.95, 0.86);
-        const vec3 skyFill = vec3(0.86, 0.93, 1.08);
-        const vec3 groundFill = vec3(0.78, 0.72, 0.68);
-        const vec3 pitColour = vec3(0.05, 0.04, 0.10);
-        const float pitFade = 1.4;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            float key = max(dot(n, -lightDir), 0.0);
-            vec3 fill = mix(groundFill, skyFill, n.y * 0.5 + 0.5);
-            vec3 light = ambient * fill + (1.0 - ambient) * 1.12 * key * keyColour;
-            vec3 lit = min(colDiffuse.rgb * light, vec3(1.0));
-            float below = clamp(-fragHeight / pitFade, 0.0, 1.0);
-            finalColor = vec4(mix(lit, pitColour, below * (2.0 - below) * 0.92), colDiffuse.a);
-        }
+        void main() { finalColor = fragColour; }
         """;
 
     // Each shadow is a 2 x 2 quad on the ground. Its per-instance matrix is packed data, not a

@@ -15,18 +15,21 @@ public sealed partial class RaylibRenderer
         public MeshShape Shape;
         public EngineMesh? Mesh;
         public Colour Colour;
-        public bool Far;
+        public ShapeDetail Detail;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
     }
 
-    private readonly record struct BatchKey(MeshShape Shape, EngineMesh? Mesh, uint Colour, bool Far);
+    private readonly record struct BatchKey(MeshShape Shape, EngineMesh? Mesh, uint Colour, ShapeDetail Detail);
 
     /// <summary>
     /// Round shapes whose projected size is below this many pixels draw with their low-detail mesh:
     /// far objects cost fewer triangles, which is what software GL pays for.
     /// </summary>
     public const float FarDetailPixels = 30f;
+
+    /// <summary>Round shapes whose projected size is above this many pixels draw with their fine mesh, so their outline stays round.</summary>
+    public const float NearDetailPixels = 60f;
 
     private static readonly Colour NoCameraBackground = new(0.1f, 0.1f, 0.12f);
     private readonly Dictionary<BatchKey, Batch> batches = new();
@@ -62,20 +65,58 @@ public sealed partial class RaylibRenderer
             return;
         }
         var bg = new Colour(cam.Background.X, cam.Background.Y, cam.Background.Z, cam.Background.W);
-        ClearBackground(ToColor(bg));
         var (top, bottom) = SkyGradient(bg);
-        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToColor(top), ToColor(bottom));
+        ClearBackground(ToColor(Colour.Lerp(top, bottom, 0.5f)));
 
         FillBatches(runtime, cam, ref stats);
-        BeginMode3D(ToDrawCamera(cam));
+        var drawCamera = ToDrawCamera(cam);
+        BeginMode3D(drawCamera);
         try
         {
-            foreach (var b in opaque) DrawBatch(b, ref stats);
+            // Objects first, then the single big meshes and planes (the ground) behind them: what the
+            // objects cover of the ground then fails the depth test before it is shaded.
+            foreach (var b in opaque)
+                if (!IsBackdrop(b)) DrawBatch(b, ref stats);
+            foreach (var b in opaque)
+                if (IsBackdrop(b)) DrawBatch(b, ref stats);
+        }
+        finally { EndMode3D(); }
+        // The sky goes behind what is drawn: only where nothing is yet, so its cost is the open sky's.
+        if (Environment.GetEnvironmentVariable("B_SKY") != "0") DrawSky(top, bottom);
+        BeginMode3D(drawCamera);
+        try
+        {
             DrawShadows(ref stats);
             foreach (var b in translucent) DrawBatch(b, ref stats);
         }
         finally { EndMode3D(); }
         ForgetDeadMeshes();
+    }
+
+    private static readonly bool NoOrder = Environment.GetEnvironmentVariable("B_ORDER") == "0";
+    private static bool IsBackdrop(Batch b) => !NoOrder && b.Shape == MeshShape.Plane || (b.Shape == MeshShape.Mesh && b.Count == 1);
+
+    // A window-sized quad on the far plane, tested against the depth of the opaque scene.
+    private static void DrawSky(Colour top, Colour bottom)
+    {
+        float w = GetScreenWidth(), h = GetScreenHeight();
+        // The 2D projection maps z = 0 to the near end of the depth range and z = -1 to its far end.
+        const float far = -0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        var t = ToColor(top);
+        var b = ToColor(bottom);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(0f, 0f, far);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.Vertex3f(0f, h, far);
+        Rlgl.Vertex3f(w, h, far);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(w, 0f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
     }
 
     private static Camera3D ToDrawCamera(EngineCamera cam)
@@ -105,9 +146,9 @@ public sealed partial class RaylibRenderer
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        // Pixels covered by one world unit at depth 1, over the threshold: a shape is far when its
-        // size times this is below its depth.
-        float farFactor = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / FarDetailPixels;
+        // Pixels covered by one world unit at depth 1: a shape's size times this over its depth is
+        // its size on screen.
+        float pixelsAtDepth1 = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
 
         foreach (var r in renderers)
         {
@@ -116,19 +157,21 @@ public sealed partial class RaylibRenderer
             if (r.ClearsBlobShadowsWithin > 0f) AddShadowClearing(r, world);
             if (r.CastsBlobShadow) AddShadow(r, world);
 
-            bool far = false;
+            var detail = ShapeDetail.Normal;
             if (r.Shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder)
             {
                 float size = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                     MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
                 if (r.Shape != MeshShape.Sphere) size *= 2f;
-                far = size * farFactor < Vector3.Dot(world.Translation - eye, forward);
+                float depth = Vector3.Dot(world.Translation - eye, forward);
+                float pixels = depth > 1e-3f ? size * pixelsAtDepth1 / depth : float.MaxValue;
+                detail = pixels < FarDetailPixels ? ShapeDetail.Far : pixels > NearDetailPixels ? ShapeDetail.Near : ShapeDetail.Normal;
             }
             var mesh = r.Shape == MeshShape.Mesh ? r.Mesh : null;
-            var key = new BatchKey(r.Shape, mesh, r.Colour.ToRgba32(), far);
+            var key = new BatchKey(r.Shape, mesh, r.Colour.ToRgba32(), detail);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Shape = r.Shape, Mesh = mesh, Colour = r.Colour, Far = far };
+                batch = new Batch { Shape = r.Shape, Mesh = mesh, Colour = r.Colour, Detail = detail };
                 batches.Add(key, batch);
                 if (r.Shape == MeshShape.Mesh) meshBatches.Add(batch);
             }
@@ -146,7 +189,7 @@ public sealed partial class RaylibRenderer
         {
             if (b.Mesh == null || !customMeshes.TryGet(b.Mesh, out mesh)) return;
         }
-        else mesh = b.Far ? shapes.Far(b.Shape) : shapes[b.Shape];
+        else mesh = shapes[b.Shape, b.Detail];
 
         if (!Instancing)
         {

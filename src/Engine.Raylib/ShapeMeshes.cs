@@ -4,6 +4,17 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Groundfall.Engine.Raylib;
 
+/// <summary>How finely a round built-in shape is drawn.</summary>
+public enum ShapeDetail
+{
+    /// <summary>Few triangles: small on screen.</summary>
+    Far,
+    /// <summary>The shape's usual mesh.</summary>
+    Normal,
+    /// <summary>Many triangles: large on screen.</summary>
+    Near,
+}
+
 /// <summary>
 /// The GPU meshes of the built-in shapes, made once after the window opens and unloaded before it
 /// closes (main thread). Sizes are those <see cref="MeshShape"/> documents; the round shapes are
@@ -14,6 +25,7 @@ public sealed class ShapeMeshes : IDisposable
 {
     private readonly RlMesh[] meshes = new RlMesh[(int)MeshShape.Mesh];
     private readonly RlMesh[] far = new RlMesh[(int)MeshShape.Mesh];
+    private readonly RlMesh[] near = new RlMesh[(int)MeshShape.Mesh];
     private bool disposed;
 
     /// <summary>Builds and uploads every built-in shape.</summary>
@@ -27,21 +39,30 @@ public sealed class ShapeMeshes : IDisposable
         far[(int)MeshShape.Sphere] = Upload(ShapeGeometry.Sphere(7, 4));
         far[(int)MeshShape.Capsule] = Upload(ShapeGeometry.Capsule(7, 1));
         far[(int)MeshShape.Cylinder] = Upload(ShapeGeometry.Cylinder(7));
+        near[(int)MeshShape.Sphere] = Upload(ShapeGeometry.Sphere(16, 9));
+        near[(int)MeshShape.Capsule] = Upload(ShapeGeometry.Capsule(16, 4));
+        near[(int)MeshShape.Cylinder] = Upload(ShapeGeometry.Cylinder(16));
         ShadowQuad = GenMeshPlane(2f, 2f, 1, 1);
+    }
+
+    /// <summary>
+    /// The mesh of a built-in shape at a level of detail: <see cref="ShapeDetail.Far"/> for shapes
+    /// too small on screen to show their roundness, <see cref="ShapeDetail.Near"/> for large ones
+    /// whose outline would show facets; shapes without levels (cube, plane) have one mesh.
+    /// </summary>
+    public RlMesh this[MeshShape shape, ShapeDetail detail]
+    {
+        get
+        {
+            var m = this[shape];
+            var levels = detail == ShapeDetail.Far ? far : detail == ShapeDetail.Near ? near : null;
+            return levels is not null && levels[(int)shape].VertexCount > 0 ? levels[(int)shape] : m;
+        }
     }
 
     /// <summary>A 2 x 2 quad facing up, centred on the origin: the blob shadows' shape.</summary>
     public RlMesh ShadowQuad { get; }
 
-    /// <summary>
-    /// The low-detail mesh of a built-in shape, for shapes too far away to show their roundness;
-    /// the same mesh as <see cref="this[MeshShape]"/> for shapes without one (cube, plane).
-    /// </summary>
-    public RlMesh Far(MeshShape shape)
-    {
-        var m = this[shape];
-        return far[(int)shape].VertexCount > 0 ? far[(int)shape] : m;
-    }
 
     /// <summary>The mesh of a built-in shape.</summary>
     public RlMesh this[MeshShape shape]
@@ -79,7 +100,7 @@ public sealed class ShapeMeshes : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var m in meshes) UnloadMesh(m);
-        foreach (var m in far)
+        foreach (var m in far.Concat(near))
             if (m.VertexCount > 0) UnloadMesh(m);
         UnloadMesh(ShadowQuad);
     }

@@ -39,7 +39,8 @@ public static class InterfaceTestScenes
         Prefs.SetInt("TutorialComplete", view == "tutorial" || firstLaunch ? 0 : 1);
         Prefs.SetInt("holeSizeLevel", view == "tutorial" ? 0 : 2);
         Prefs.SetInt("incomeLevel", view == "tutorial" ? 0 : 3);
-        Prefs.SetFloat("Income", view == "tutorial" ? 40f : 1234f);
+        // Enough for the Energy upgrade on the cards view, not for the other two.
+        Prefs.SetFloat("Income", view == "tutorial" ? 40f : view == "cards" ? 120f : 1234f);
 
         var camera = new SceneObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 10f, -8f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Groundfall.Engine;
 using Groundfall.Engine.Geometry;
+using Groundfall.Engine.UI;
 
 /// <summary>
 /// The desktop test scene of the looks (--test-scene models): every collectable model on a bright
@@ -88,6 +89,53 @@ public static class ModelsTestScene
         Model("strawberry", new Vector3(HoleCentre.X - HoleSize - 0.4f, 0f, HoleCentre.Y - 0.3f), 0.9f, 0.2f);
 
         new SceneObject("Report").AddComponent<Report>().Placed = placed;
+        BuildIcons();
+    }
+
+    // A strip of icons made of the interface's shapes, on a rounded panel at the top.
+    private static void BuildIcons()
+    {
+        var canvas = UiFactory.CreateCanvas("Icons").SceneObject;
+        var panel = Shape(canvas, "Panel", new(0.04f, 0.9f), new(0.96f, 0.98f), new Colour(1f, 1f, 1f, 0.92f), ImageShape.RoundedRectangle);
+        panel.CornerRadius = 40f;
+        var cell = (int i) => (new Vector2(0.02f + i * 0.165f, 0.12f), new Vector2(0.155f + i * 0.165f, 0.88f));
+
+        // A coin: a yellow disc in a darker ring.
+        var (min, max) = cell(0);
+        Shape(panel.SceneObject, "Coin", min, max, new Colour(1f, 0.8f, 0.15f), ImageShape.Circle);
+        Shape(panel.SceneObject, "Coin ring", min, max, new Colour(0.88f, 0.55f, 0.05f), ImageShape.Ring).RingThickness = 14f;
+        // Energy: a lightning bolt.
+        (min, max) = cell(1);
+        Shape(panel.SceneObject, "Bolt", min, max, new Colour(1f, 0.75f, 0.1f), ImageShape.Polygon).Points =
+            [new(0.62f, 1f), new(0.2f, 0.42f), new(0.46f, 0.42f), new(0.34f, 0f), new(0.8f, 0.6f), new(0.54f, 0.6f)];
+        // Income: an arrow up over a coin.
+        (min, max) = cell(2);
+        Shape(panel.SceneObject, "Income coin", min, max - new Vector2(0.05f, 0.3f), new Colour(1f, 0.8f, 0.15f), ImageShape.Circle);
+        Shape(panel.SceneObject, "Arrow", min + new Vector2(0.06f, 0.3f), max, new Colour(0.2f, 0.75f, 0.3f), ImageShape.Polygon).Points =
+            [new(0.5f, 1f), new(1f, 0.55f), new(0.68f, 0.55f), new(0.68f, 0f), new(0.32f, 0f), new(0.32f, 0.55f), new(0f, 0.55f)];
+        // Size: a ring with four arrows pointing out.
+        (min, max) = cell(3);
+        Shape(panel.SceneObject, "Size ring", min + new Vector2(0.035f, 0.2f), max - new Vector2(0.035f, 0.2f), new Colour(0.25f, 0.55f, 1f), ImageShape.Ring).RingThickness = 10f;
+        Shape(panel.SceneObject, "Size arrows", min, max, new Colour(0.25f, 0.55f, 1f), ImageShape.Polygon).Points =
+            [new(0.5f, 1f), new(0.62f, 0.84f), new(0.38f, 0.84f)];
+        Shape(panel.SceneObject, "Size arrow down", min, max, new Colour(0.25f, 0.55f, 1f), ImageShape.Polygon).Points =
+            [new(0.5f, 0f), new(0.38f, 0.16f), new(0.62f, 0.16f)];
+        // A triangle, a hand for the drag hint.
+        (min, max) = cell(4);
+        Shape(panel.SceneObject, "Triangle", min + new Vector2(0.02f, 0.1f), max - new Vector2(0.02f, 0.1f), new Colour(0.95f, 0.3f, 0.4f), ImageShape.Triangle);
+        (min, max) = cell(5);
+        Shape(panel.SceneObject, "Hand", min, max, new Colour(1f, 0.86f, 0.72f), ImageShape.Polygon).Points =
+            [new(0.38f, 0.98f), new(0.48f, 0.98f), new(0.5f, 0.55f), new(0.62f, 0.6f), new(0.74f, 0.56f), new(0.86f, 0.5f),
+             new(0.88f, 0.2f), new(0.75f, 0f), new(0.4f, 0f), new(0.14f, 0.38f), new(0.22f, 0.44f), new(0.36f, 0.34f)];
+    }
+
+    private static Image Shape(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Colour colour, ImageShape shape)
+    {
+        var image = parent.AddUiChild(name, anchorMin, anchorMax).AddComponent<Image>();
+        image.Colour = colour;
+        image.Shape = shape;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static SceneObject Model(string name, Vector3 at, float size, float turn)

@@ -9,9 +9,8 @@ using Zanvoro.Pooling;
 /// The game's scene "Main", built in code. Objects are made in the order their steps must run:
 /// the tuning table reader first (the game manager reads the table in its own creation step),
 /// then the interface (the screen controller must start before the game manager), then the game
-/// manager with its level list, the pool, haptics, the hole manager, the hole, the removal volume
-/// and the drawn ground. The follow camera is made right after the reader, because the
-/// interface's own camera rides on it; it is told to follow the hole once the hole exists. The world's data is read from the data folder while
+/// manager with its level list, the pool, haptics, the hole manager, the hole, the follow camera,
+/// the removal volume and the drawn ground. The world's data is read from the data folder while
 /// the scene is built; whatever is faulty there is logged and left out.
 /// </summary>
 public static class MainScene
@@ -43,8 +42,8 @@ public static class MainScene
     /// </summary>
     public const float RemovalTop = -(LevelPaths.GroundThickness + 0.1f);
 
-    /// <summary>Side of the removal volume's square, centred on the origin: wider than every level's ground.</summary>
-    public const float RemovalWidth = 200f;
+    /// <summary>Side of the removal volume's square, centred on the origin: wider than the playing area every level's ground lies in.</summary>
+    public const float RemovalWidth = 2f * LevelPaths.PlayingAreaHalfWidth + 20f;
 
     /// <summary>Registers the scene on <paramref name="runtime"/>.</summary>
     public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Name, Build);
@@ -55,7 +54,6 @@ public static class MainScene
         var world = WorldContent.Load();
 
         var tuning = new SceneObject("Tuning table").AddComponent<CSVLevelDataReader>();
-        var follow = BuildCamera();
         var coinTemplate = GameInterface.BuildMain();
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -70,7 +68,7 @@ public static class MainScene
         cut.Holes = holes;
         cut.MovingPart = hole.HoleTransform;
         cut.Manager = manager;
-        Follow(follow, hole);
+        BuildCamera(hole);
         BuildRemovalVolume();
         var look = holes.generatedMeshCollider!.SceneObject.AddComponent<GroundLook>();
         look.Ground = holes.generatedMeshCollider;
@@ -161,18 +159,19 @@ public static class MainScene
         controller.rimCollider = rimCollider;
         var effects = root.AddChild("Effects");
         effects.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        controller.energyVFX = Effect(effects, "Energy effect", new Colour(0.35f, 0.85f, 1f), 24);
-        controller.maxEnergyVFX = Effect(effects, "Max energy effect", new Colour(0.35f, 0.85f, 1f), 60);
-        controller.incomeVFX = Effect(effects, "Income effect", new Colour(1f, 0.84f, 0.2f), 24);
-        controller.maxIncomeVFX = Effect(effects, "Max income effect", new Colour(1f, 0.84f, 0.2f), 60);
-        controller.sizeVFX = Effect(effects, "Size effect", new Colour(0.7f, 1f, 0.45f), 32);
-        controller.maxSizeVFX = Effect(effects, "Max size effect", new Colour(0.7f, 1f, 0.45f), 72);
+        // Energy and income spray a fountain of sparks; a size upgrade sends a ring out over the ground.
+        controller.energyVFX = Effect(effects, "Energy effect", new Colour(0.35f, 0.85f, 1f), 24, ring: false);
+        controller.maxEnergyVFX = Effect(effects, "Max energy effect", new Colour(0.35f, 0.85f, 1f), 60, ring: false);
+        controller.incomeVFX = Effect(effects, "Income effect", new Colour(1f, 0.84f, 0.2f), 24, ring: false);
+        controller.maxIncomeVFX = Effect(effects, "Max income effect", new Colour(1f, 0.84f, 0.2f), 60, ring: false);
+        controller.sizeVFX = Effect(effects, "Size effect", new Colour(0.7f, 1f, 0.45f), 36, ring: true);
+        controller.maxSizeVFX = Effect(effects, "Max size effect", new Colour(0.7f, 1f, 0.45f), 80, ring: true);
         return controller;
     }
 
     // An inactive burst of sparks the hole controller copies when an upgrade is bought; the copy
-    // plays once when it is switched on and is destroyed 0.6 s later.
-    private static SceneObject Effect(SceneObject parent, string name, Colour colour, int burst)
+    // plays once when it is switched on and is destroyed 0.6 s later, so each spark lives less.
+    private static SceneObject Effect(SceneObject parent, string name, Colour colour, int burst, bool ring)
     {
         var o = parent.AddChild(name);
         var sparks = o.AddComponent<ParticleSystem>();
@@ -181,10 +180,10 @@ public static class MainScene
         sparks.EmissionRate = 0f;
         sparks.BurstCount = burst;
         sparks.Lifetime = 0.55f;
-        sparks.StartSpeed = 4.5f;
-        sparks.StartSize = 0.18f;
-        sparks.SpreadAngle = 80f;
-        sparks.Gravity = -6f;
+        sparks.StartSpeed = ring ? 5f : 4.5f;
+        sparks.StartSize = burst > 40 ? 0.24f : 0.18f;
+        sparks.SpreadAngle = ring ? 90f : 35f;
+        sparks.Gravity = ring ? 1f : 9f;
         sparks.StartColour = colour;
         sparks.FadeOut = true;
         sparks.MaxParticles = Math.Max(burst, 16);
@@ -192,17 +191,20 @@ public static class MainScene
         return o;
     }
 
-    // The camera starts where it will follow the hole at the path's start from; its target is set
-    // once the hole exists.
-    private static FollowCamera BuildCamera()
+    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
+    // the camera with every sideways drag), so the path ahead fills the picture; it starts where
+    // it follows the hole from at the path's start.
+    private static void BuildCamera(HoleController hole)
     {
+        var target = hole.SceneObject.AddChild("Camera target");
+        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
         var o = new SceneObject("Main Camera");
-        var start = new Vector3(0f, 0f, LookAhead);
-        o.Transform.Position = start + CameraOffset;
-        o.Transform.LookAt(start);
+        o.Transform.Position = target.Transform.Position + CameraOffset;
+        o.Transform.LookAt(target.Transform.Position);
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         var follow = o.AddComponent<FollowCamera>();
+        follow.Target = target.Transform;
         follow.FollowOffset = CameraOffset;
         follow.Damping = 0.12f;
         var zoom = o.AddComponent<CameraZoomAdjust>();
@@ -210,16 +212,6 @@ public static class MainScene
         zoom.baseFollowOffset = CameraOffset;
         zoom.offsetIncreasePerLevel = new Vector3(0f, 0.5f, -0.5f);
         zoom.levelsPerDistanceStep = 2;
-        return follow;
-    }
-
-    // The camera follows a point ahead of the hole's root (not the moving part, which would swing
-    // the camera with every sideways drag), so the path ahead fills the picture.
-    private static void Follow(FollowCamera follow, HoleController hole)
-    {
-        var target = hole.SceneObject.AddChild("Camera target");
-        target.Transform.LocalPosition = new Vector3(0f, 0f, LookAhead);
-        follow.Target = target.Transform;
     }
 
     private static void BuildRemovalVolume()

@@ -80,7 +80,7 @@ public class HoleController : Behaviour
     }
 
     /// <summary>
-    /// Puts the root at the path's start ("Reset Hole"), centres the moving part, resets the
+    /// Puts the root at the path's start, centres the moving part, resets the
     /// follower (leaving it disabled) and scales the hole. Before any path exists (a spline
     /// without knots) the root stays where it is and the rest still happens.
     /// </summary>

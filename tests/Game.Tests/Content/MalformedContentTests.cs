@@ -25,7 +25,8 @@ public sealed class MalformedContentTests : IDisposable
     public static TheoryData<string, string, string, int, int> Faults => new()
     {
         { "levels/level-99.json", "{ \"id\": \"extra\", \"levelNumber\": 99, ", "Level file 'level-99.json' is not valid JSON (line 1", 10, 0 },
-        { "levels/level-99.json", Level(SoundPath.Replace("\"size\": [10, 30]", "\"size\": [-10, 30]")), "Level file 'level-99.json': field 'parts[0].path.ground[0].size[0]' is -10; it must be 0.1 to 1000", 10, 0 },
+        { "levels/level-99.json", Level(SoundPath.Replace("\"size\": [10, 30]", "\"size\": [-10, 30]")), "Level file 'level-99.json': field 'parts[0].path.ground[0].size[0]' is -10; it must be 0.1 to 200", 10, 0 },
+        { "levels/level-99.json", Level(SoundPath.Replace("\"centre\": [0, 10]", "\"centre\": [0, 90]")), "Level file 'level-99.json': field 'parts[0].path.ground[0]' reaches beyond 100 from the origin, outside the playing area", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[0, 4]", "[0, 1e39]")), "Level file 'level-99.json': field 'parts[0].path.markers[1][1]' is 1E+39; it must be -5000 to 5000", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[ [0, 0], [0, 4], [0, 8] ]", "[ [0, 0] ]")), "Level file 'level-99.json': field 'parts[0].path.markers' holds 1 entries; it must hold 2 to 400", 10, 0 },
         { "levels/level-99.json", Level(SoundPath.Replace("[0, 4], [0, 8]", "[0, 4], [0, 4]")), "Level file 'level-99.json': field 'parts[0].path.markers[2]' repeats the marker before it", 10, 0 },
@@ -90,6 +91,70 @@ public sealed class MalformedContentTests : IDisposable
         // The coin pool is made anyway, so coins still fly.
         Assert.Contains("Pool file 'pools.json' has no \"coin\" pool; one of 8 is made.", fx.Log.Entries.Select(e => e.Text));
         Assert.Equal(new PoolEntry("coin", WorldContent.DefaultCoinCount), world.Pools[0]);
+    }
+
+    [Fact]
+    public void A_level_or_pool_that_would_make_too_many_objects_is_refused_or_cut_down()
+    {
+        File.WriteAllText(Path.Combine(data, "chunks/zz-field.json"), """{ "items": [ { "kind": "orange", "grid": [16, 16], "from": [-4, -1], "step": [0.5, -0.5] } ] }""");
+        var groups = string.Join(", ", Enumerable.Range(0, 8).Select(i => $$"""{ "chunk": "zz-field", "at": [0, {{8 + i}}], "turn": 0 }"""));
+        File.WriteAllText(Path.Combine(data, "levels/level-99.json"), Level(SoundPath.Replace("""{ "chunk": "toy-row", "at": [0, 8], "turn": 0 }""", groups)));
+        string pools = File.ReadAllText(Path.Combine(data, "pools.json"));
+        File.WriteAllText(Path.Combine(data, "pools.json"), pools.Replace("\"pools\": [", "\"pools\": [ { \"tag\": \"zz-field\", \"initialCount\": 64 },"));
+
+        var world = WorldContent.Load();
+
+        Assert.Equal(10, world.Levels.Count);
+        Assert.Equal("Level file 'level-99.json': field 'parts[0].path.groups' place 2048 objects; a level may place at most 2000", Assert.Single(fx.Log.Entries, e => e.Level == LogLevel.Error).Text);
+        var field = world.Pools.Single(p => p.Tag == "zz-field");
+        Assert.True(field.InitialCount * 256 <= WorldContent.MaxPooledObjects, $"{field.InitialCount} copies");
+        Assert.Contains(fx.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Pool file 'pools.json': pool 'zz-field' would make more than 6000 objects at start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_too_large_to_be_a_level_is_refused_unread()
+    {
+        using (var big = File.Create(Path.Combine(data, "levels/level-99.json"))) big.SetLength(DataFiles.MaxBytes + 1);
+
+        var world = WorldContent.Load();
+
+        Assert.Equal(10, world.Levels.Count);
+        Assert.Equal($"Level file 'level-99.json' is {DataFiles.MaxBytes + 1} bytes; a level file may be at most {DataFiles.MaxBytes} bytes", Assert.Single(fx.Log.Entries, e => e.Level == LogLevel.Error).Text);
+    }
+
+    [Fact]
+    public void Random_damage_to_level_chunk_kind_and_pool_files_never_breaks_the_load()
+    {
+        string[] files = ["levels/level-04.json", "chunks/toy-row.json", "collectables.json", "pools.json"];
+        var originals = files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(data, f)));
+        const string noise = "{}[]\",:-.0123456789eE \n\\/#";
+        var random = new Random(1234);
+        for (int round = 0; round < 60; round++)
+        {
+            string file = files[round % files.Length];
+            var text = new System.Text.StringBuilder(originals[file]);
+            for (int edits = random.Next(1, 4); edits > 0; edits--)
+            {
+                int at = random.Next(text.Length);
+                switch (random.Next(4))
+                {
+                    case 0: text.Remove(at, 1); break;
+                    case 1: text.Insert(at, noise[random.Next(noise.Length)]); break;
+                    case 2: text.Insert(at, "9999999999"); break;
+                    default: text[at] = noise[random.Next(noise.Length)]; break;
+                }
+            }
+            File.WriteAllText(Path.Combine(data, file), text.ToString());
+
+            var world = WorldContent.Load();
+
+            // Whatever was lost, the load finished, the coin's pool is there, and each error names its file.
+            Assert.Equal(WorldContent.CoinTag, world.Pools[0].Tag);
+            Assert.All(fx.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text != "No level could be read; the game has nothing to play."),
+                e => Assert.Contains(" file '", e.Text));
+            fx.Log.Clear();
+            File.WriteAllText(Path.Combine(data, file), originals[file]);
+        }
     }
 
     [Fact]

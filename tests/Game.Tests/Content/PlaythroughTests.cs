@@ -45,16 +45,7 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0, 0)]
-    [InlineData(2, 0, 1)]
-    [InlineData(3, 0, 1)]
-    [InlineData(4, 0, 1)]
-    [InlineData(5, 0, 2)]
-    [InlineData(6, 1, 2)]
-    [InlineData(7, 1, 2)]
-    [InlineData(8, 1, 3)]
-    [InlineData(9, 1, 3)]
-    [InlineData(10, 2, 3)]
+    [MemberData(nameof(ShippedContentTests.Plan), MemberType = typeof(ShippedContentTests))]
     public void A_player_steering_at_what_the_goals_need_wins_the_level(int levelNumber, int energyLevel, int sizeLevel)
     {
         Prefs.SetInt("_currentLevelIndex", levelNumber - 1);

@@ -64,22 +64,63 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     /// <summary>
-    /// The upgrades a player can have bought on reaching each level (counted in the report from the
-    /// money a cautious player earns), and the share of the reachable objects a player is assumed to
-    /// catch. Every goal must be met by that share of the goal kind's objects that lie within the
-    /// run's travel (hole speed times energy, plus the hole's radius) and pass through the hole.
+    /// The upgrades (energy level, size level) a cautious player has bought on reaching each level:
+    /// affordable from the money of the goal objects alone (see the test of the money below).
+    /// </summary>
+    public static TheoryData<int, int, int> Plan => new()
+    {
+        { 1, 0, 0 }, { 2, 0, 1 }, { 3, 0, 1 }, { 4, 0, 1 }, { 5, 0, 2 },
+        { 6, 0, 2 }, { 7, 1, 2 }, { 8, 1, 2 }, { 9, 1, 3 }, { 10, 1, 3 },
+    };
+
+    /// <summary>
+    /// The upgrades of the plan are affordable: starting with 100 coins, topped up to the first
+    /// Size price by the tutorial after the first run, a player who wins each level earns at
+    /// least the goal objects at their cheapest (at income level 0), and buys each level's
+    /// upgrades at the tuning table's prices before playing it.
+    /// </summary>
+    [Fact]
+    public void The_plans_upgrades_are_paid_for_by_the_goal_objects_alone()
+    {
+        var world = WorldContent.Load();
+        var table = TuningTable();
+        float money = 100f;
+        int energy = 0, size = 0;
+        foreach (var row in Plan)
+        {
+            int levelNumber = (int)row[0], wantEnergy = (int)row[1], wantSize = (int)row[2];
+            if (levelNumber == 2) money = MathF.Max(money, table[0]["sizePrice"]);
+            for (; size < wantSize; size++) money -= table[size]["sizePrice"];
+            for (; energy < wantEnergy; energy++) money -= table[energy]["energyPrice"];
+            Assert.True(money >= 0f, $"the plan's upgrades for level {levelNumber} cost {-money} coins more than a player has");
+            var level = world.Levels.Single(l => l.LevelNumber == levelNumber);
+            money += LeastEarnings(level, world.LayoutOf(level)!);
+        }
+    }
+
+    // The least a won run pays: each kind's goal in that kind's cheapest objects, and what the
+    // "any object" goal asks beyond those in the cheapest objects of all.
+    private static float LeastEarnings(BaseLevelData level, LevelPathLayout layout)
+    {
+        var objects = Objects(layout).Select(o => o.kind).ToList();
+        float paid = 0f;
+        int counted = 0, common = 0;
+        foreach (var goal in level.GetLevel(0)!.LevelObjectives)
+        {
+            if (goal.CollectableType == CollectableType.Common) { common = Math.Max(common, goal.CollectableGoal); continue; }
+            paid += goal.CollectableGoal * objects.Where(k => k.Type == goal.CollectableType).Min(k => k.Value);
+            counted += goal.CollectableGoal;
+        }
+        return paid + Math.Max(common - counted, 0) * objects.Min(k => k.Value);
+    }
+
+    /// <summary>
+    /// At the plan's upgrades, half of the objects a goal counts that lie within the run's travel
+    /// (hole speed times energy, plus the hole's radius), within the drag's reach to either side
+    /// and that pass through the hole, are enough for the goal.
     /// </summary>
     [Theory]
-    [InlineData(1, 0, 0)]
-    [InlineData(2, 0, 1)]
-    [InlineData(3, 0, 1)]
-    [InlineData(4, 0, 1)]
-    [InlineData(5, 0, 2)]
-    [InlineData(6, 1, 2)]
-    [InlineData(7, 1, 2)]
-    [InlineData(8, 1, 3)]
-    [InlineData(9, 1, 3)]
-    [InlineData(10, 2, 3)]
+    [MemberData(nameof(Plan))]
     public void Each_goal_is_reachable_in_the_energy_and_size_a_player_has_by_then(int levelNumber, int energyLevel, int sizeLevel)
     {
         const float share = 0.5f;

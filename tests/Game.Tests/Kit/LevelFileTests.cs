@@ -71,6 +71,30 @@ public class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void A_part_that_describes_its_path_is_made_by_the_builder_whose_faults_name_the_file()
+    {
+        const string described = """
+            { "id": "x", "levelNumber": 1, "parts": [ { "levelPath": "swamp-path", "objectives": [], "path": { "width": 3 } } ] }
+            """;
+        var made = SceneObject.CreateTemplate("swamp-path");
+        var calls = new List<(string file, string name, string field, int width)>();
+        var data = LevelFiles.Parse(described, "swamp.json", Find, (file, name, path, field) =>
+        {
+            calls.Add((file, name, field, path.GetProperty("width").GetInt32()));
+            return made;
+        });
+        Assert.Same(made, data.GetLevel(0)!.LevelPath);
+        Assert.Equal(("swamp.json", "swamp-path", "parts[0].path", 3), Assert.Single(calls));
+
+        var e = Assert.Throws<LevelFileException>(() => LevelFiles.Parse(described, "swamp.json", Find,
+            (_, _, _, field) => throw new LevelFileException("", field + ".width", "is too narrow")));
+        Assert.Equal("Level file 'swamp.json': field 'parts[0].path.width' is too narrow", e.Message);
+
+        // A reader without a builder looks the name up, as before, and leaves the description alone.
+        Assert.Equal("parts[0].levelPath", Assert.Throws<LevelFileException>(() => LevelFiles.Parse(described, "swamp.json", Find)).Field);
+    }
+
+    [Fact]
     public void Text_that_is_not_json_is_refused_with_its_position()
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFiles.Parse("{ \"id\": \"x\",\n  \"levelNumber\" 1 }", "broken.json", Find));

@@ -15,13 +15,14 @@ public static class GameInterface
     /// is created before the game manager), the UIManager with the five screen templates (the
     /// upgrade and gameplay screens full screens, the onboarding, end-of-level and settings screens
     /// pop-ups) and the interface camera, tagged "UIVFX", which the gameplay screen's canvas is
-    /// drawn through. From its first frame that camera rides on the main camera with the same
-    /// view (the main camera may be made after this call), so a point on that canvas is where the
-    /// main camera puts it on the screen, as the flying coins need. Answers the flying coin's template, which the world
+    /// drawn through. That camera rides on <paramref name="worldCamera"/> with the same view, or,
+    /// when none is given, on the main camera from its first frame (the main camera may then be
+    /// made after this call), so a point on that canvas is where the main camera puts it on the
+    /// screen, as the flying coins need. Answers the flying coin's template, which the world
     /// content puts in the pool under the tag "coin". Makes nothing that reaches the game manager,
     /// which the world content creates after this call.
     /// </summary>
-    public static SceneObject BuildMain()
+    public static SceneObject BuildMain(Camera? worldCamera = null)
     {
         var screens = new SceneObject("Screens");
         screens.AddComponent<ScreenController>();
@@ -33,7 +34,7 @@ public static class GameInterface
         ui.screens.Add(EndLevelScreenLayout.Build());
         ui.screens.Add(SettingsScreenLayout.Build());
 
-        InterfaceCamera();
+        InterfaceCamera(worldCamera);
         return CoinTemplate();
     }
 
@@ -70,11 +71,12 @@ public static class GameInterface
         Text(column, "Loading Caption", "Loading...", S.Body, S.TextOnColour, Bottom, new Vector2(0f, 300f), new Vector2(600f, 80f));
     }
 
-    private static void InterfaceCamera()
+    private static void InterfaceCamera(Camera? worldCamera)
     {
         var obj = new SceneObject("Interface Camera") { Tag = GetVFXCam.CameraTag };
         obj.AddComponent<Camera>().IsMain = false;
-        obj.AddComponent<RideMainCamera>();
+        var ride = obj.AddComponent<RideMainCamera>();
+        if (worldCamera != null) ride.RideOn(worldCamera);
     }
 
     // A coin carries its own canvas: the game manager moves flying coins to the scene's root.

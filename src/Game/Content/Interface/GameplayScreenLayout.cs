@@ -50,10 +50,11 @@ internal static class GameplayScreenLayout
     {
         var body = Panel(row, kind + " Counter", Centre, Vector2.Zero, CounterSize, S.Panel, S.Round, lift: 8f).SceneObject;
         var counterObj = body.Transform.Parent!.SceneObject;
-        InterfaceIcons.Make(body, kind + " Icon", Left, new Vector2(16f, 0f), 96f, InterfaceIcons.Goal(kind));
+        var icon = InterfaceIcons.Make(body, kind + " Icon", Left, new Vector2(16f, 0f), 96f, InterfaceIcons.Goal(kind));
         var counter = counterObj.AddComponent<GoalUIController>();
         counter.collectableType = kind;
         counter.text = Text(body, "Count", "0", 64f, S.Ink, Left, new Vector2(120f, 0f), new Vector2(116f, 100f), RectAlignment.Left);
+        icon.AddComponent<ChangeBump>().watched = counter.text;
         counterObj.SetActive(false);
         return counter;
     }

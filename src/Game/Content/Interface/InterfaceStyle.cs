@@ -34,7 +34,7 @@ internal static class InterfaceStyle
     public static readonly Colour Yellow = Colour.FromHex("#FFD23F");
     public static readonly Colour Gold = Colour.FromHex("#E0A100");
     public static readonly Colour Purple = Colour.FromHex("#8E6CF0");
-    public static readonly Colour Locked = Colour.FromHex("#AEB9CB");       // a buy button that cannot be paid
+    public static readonly Colour Locked = Colour.FromHex("#97A3B8");       // a buy button that cannot be paid
     public static readonly Colour SquareOff = Colour.FromHex("#DCE3EE");
     public static readonly Colour SquareOn = Colour.FromHex("#FFB42E");
 

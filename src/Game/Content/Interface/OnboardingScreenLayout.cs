@@ -6,7 +6,7 @@ using S = InterfaceStyle;
 /// <summary>
 /// The tutorial pop-up with its two hints, both hidden in the template (the screen shows the one
 /// its phase asks for). The drag hint: "Drag to move" over a hand that slides left and right along
-/// a track, and a soft spot that follows the pointer. The upgrade hint: "Upgrade your hole!" and a hand pointing up at the Size card's buy
+/// a track, and a soft spot that follows the pointer; it fades when the run ends undragged. The upgrade hint: "Upgrade your hole!" and a hand pointing up at the Size card's buy
 /// button, which a bright frame rings. Nothing here takes the pointer: the drag goes to the world,
 /// and the buy and Start buttons below stay clickable.
 /// </summary>
@@ -46,6 +46,7 @@ internal static class OnboardingScreenLayout
         Paint(spot, Colour.White.WithAlpha(0.28f), S.Round);
         Box(spot, "Core", Centre, Vector2.Zero, new Vector2(54f), Colour.White.WithAlpha(0.5f), S.Round);
         spot.AddComponent<FollowMouse>();
+        hint.AddComponent<HideWhenRunEnds>();
         hint.SetActive(false);
         return hint;
     }

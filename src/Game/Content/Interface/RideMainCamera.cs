@@ -5,13 +5,22 @@ using System.Numerics;
 /// camera sees: when it starts it rides on the main camera as a child with no offset, and every
 /// late step it takes over the main camera's lens. A canvas drawn through it then lies where the
 /// main camera puts it on the screen, which is how a flying coin finds the money counter. The
-/// main camera may be made after this one (the scene builds the interface first), so a camera
-/// missing at the start is looked for again in each late step until there is one.
+/// main camera may be made after this one, so a camera missing at the start is looked for again
+/// in each late step until there is one; <see cref="RideOn"/> names the camera instead.
 /// </summary>
 public sealed class RideMainCamera : Behaviour
 {
     [RuntimeOnly] private Camera? own;
     [RuntimeOnly] private Camera? main;
+
+    /// <summary>Rides on <paramref name="camera"/> from now on, instead of looking for the main camera.</summary>
+    public void RideOn(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        main = null;
+        Attach(camera);
+        Ride();
+    }
 
     protected override void OnStart() => Ride();
 
@@ -25,13 +34,18 @@ public sealed class RideMainCamera : Behaviour
         {
             var found = Camera.Main;
             if (found == null || found == own) return;
-            main = found;
-            Transform.SetParent(main.Transform, false);
-            Transform.LocalPosition = Vector3.Zero;
-            Transform.LocalRotation = Quaternion.Identity;
+            Attach(found);
         }
-        own.FieldOfView = main.FieldOfView;
+        own.FieldOfView = main!.FieldOfView;
         own.NearClip = main.NearClip;
         own.FarClip = main.FarClip;
+    }
+
+    private void Attach(Camera camera)
+    {
+        main = camera;
+        Transform.SetParent(camera.Transform, false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
     }
 }

@@ -22,6 +22,7 @@ internal static class TopBar
         if (withTarget) coin.AddComponent<MoneyUITarget>();
         var money = pill.AddComponent<MoneyLabel>();
         money.moneyText = Text(body, "Amount", "0", 60f, S.TextOnColour, Left, new Vector2(118f, 0f), new Vector2(MoneySize.X - 138f, 96f), RectAlignment.Left);
+        coin.AddComponent<ChangeBump>().watched = money.moneyText;
         return money;
     }
 

@@ -81,7 +81,7 @@ internal static class UpgradeScreenLayout
         buy.upgradeBGBtnImage = BodyOf(buy);
         buy.canAffordColor = S.Green;
         buy.cannotAffordColor = S.Locked;
-        buy.priceText = Text(buyBody, "Price", "100", 50f, S.TextOnColour, Left, new Vector2(84f, 0f), new Vector2(180f, 80f), RectAlignment.Left);
+        buy.priceText = Text(buyBody, "Price", "100", 50f, S.TextOnColour, Left, new Vector2(84f, 0f), new Vector2(180f, 80f));
 
         // The level owned, on a badge at the card's corner.
         var badge = Panel(card, "Level Badge", TopRight, new Vector2(22f, 22f), new Vector2(78f), tint, S.Round, lift: 6f).SceneObject;

@@ -58,7 +58,7 @@ public static class CollectableModels
                 Part(target, "Crown", MeshShape.Mesh, ModelMeshes.PineappleCrown, CrownGreen, Vector3.Zero, Vector3.One);
                 break;
             case "watermelon":
-                Part(target, "Body", MeshShape.Sphere, null, MelonGreen, new(0f, 0.35f, 0f), new(1f, 0.7f, 0.72f), shadow: 0.62f);
+                Part(target, "Body", MeshShape.Mesh, ModelMeshes.MelonBody, MelonGreen, Vector3.Zero, Vector3.One, shadow: 0.62f);
                 Part(target, "Stripes", MeshShape.Mesh, ModelMeshes.MelonStripes, MelonStripe, Vector3.Zero, Vector3.One);
                 break;
             case "crate":
@@ -74,7 +74,7 @@ public static class CollectableModels
                 Part(target, "Hoops", MeshShape.Mesh, ModelMeshes.BarrelHoops, HoopGrey, Vector3.Zero, Vector3.One);
                 break;
             case "ball":
-                Part(target, "Body", MeshShape.Sphere, null, BallWhite, new(0f, 0.5f, 0f), Vector3.One, shadow: 0.62f);
+                Part(target, "Body", MeshShape.Mesh, ModelMeshes.BallPanelsWhite, BallWhite, Vector3.Zero, Vector3.One, shadow: 0.62f);
                 Part(target, "Red panels", MeshShape.Mesh, ModelMeshes.BallPanelsA, BallRed, Vector3.Zero, Vector3.One);
                 Part(target, "Blue panels", MeshShape.Mesh, ModelMeshes.BallPanelsB, BallBlue, Vector3.Zero, Vector3.One);
                 break;

@@ -31,7 +31,7 @@ internal static class ModelMeshes
     /// <summary>A short stem and one leaf lying over the top, local to a point on top of the fruit.</summary>
     public static Mesh OrangeLeaf => Get("orange leaf", b => b
         .Lathe([new(0.035f, -0.04f), new(0.03f, 0.06f), new(0f, 0.07f)], 5, Matrix4x4.Identity)
-        .Leaf(0.34f, 0.17f, Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateRotationY(0.6f) * At(0.01f, 0.04f, 0f)));
+        .Leaf(0.42f, 0.2f, Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateRotationY(0.6f) * At(0.01f, 0.04f, 0f)));
 
     // ---- Strawberry --------------------------------------------------------------------------
 
@@ -113,26 +113,37 @@ internal static class ModelMeshes
 
     // ---- Watermelon --------------------------------------------------------------------------
 
-    /// <summary>Dark wavy bands from end to end along x over the melon's body (an ellipsoid 1 x 0.7 x 0.72 on y = 0).</summary>
-    public static Mesh MelonStripes => Get("melon stripes", b =>
+    // The melon is an ellipsoid 1 x 0.7 x 0.72 on y = 0, long along x, cut into alternating light
+    // and dark bands from end to end: both meshes lie on the same surface, so they never fight.
+    private const int MelonBands = 7;
+    private const float MelonDarkShare = 0.4f;
+
+    private static MeshBuilder MelonPart(MeshBuilder b, bool dark)
     {
-        // Each band is a turned strip about the x axis: a profile along the length, a narrow angle range.
         const int along = 9;
         var profile = new Ring[along];
         for (int i = 0; i < along; i++)
         {
             float t = -MathF.PI / 2f + MathF.PI * i / (along - 1);
-            profile[i] = new Ring(MathF.Cos(t) * 0.5f * 1.018f, MathF.Sin(t) * 0.5f * 1.018f);
+            profile[i] = new Ring(MathF.Cos(t) * 0.5f, MathF.Sin(t) * 0.5f);
         }
-        // Turned about y, then laid along x and squashed into the body's shape.
+        // Turned about y, then laid along x and squashed into the melon's shape.
         var toBody = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 0.7f, 0.72f) * At(0f, 0.35f, 0f);
-        for (int band = 0; band < 7; band++)
+        float period = MathF.Tau / MelonBands, darkWidth = period * MelonDarkShare;
+        for (int band = 0; band < MelonBands; band++)
         {
-            float a = MathF.Tau * band / 7f;
-            b.Lathe(profile, 2, toBody, a - 0.2f, a + 0.2f);
+            float a = period * band;
+            if (dark) b.Lathe(profile, 2, toBody, a, a + darkWidth);
+            else b.Lathe(profile, 2, toBody, a + darkWidth, a + period);
         }
         return b;
-    });
+    }
+
+    /// <summary>The melon's light green bands.</summary>
+    public static Mesh MelonBody => Get("melon body", b => MelonPart(b, dark: false));
+
+    /// <summary>The melon's dark green stripes.</summary>
+    public static Mesh MelonStripes => Get("melon stripes", b => MelonPart(b, dark: true));
 
     // ---- Cube, crate -------------------------------------------------------------------------
 
@@ -218,18 +229,23 @@ internal static class ModelMeshes
 
     // ---- Beach ball --------------------------------------------------------------------------
 
-    private static readonly Ring[] BallProfile = Enumerable.Range(0, 7)
-        .Select(i => { float t = -MathF.PI / 2f + MathF.PI * i / 6f; return new Ring(MathF.Cos(t) * 0.508f, 0.5f + MathF.Sin(t) * 0.508f); }).ToArray();
+    // The ball is a sphere of diameter 1 on y = 0 cut into six panels from pole to pole, white,
+    // red and blue in turn; the three meshes share one surface.
+    private static readonly Ring[] BallProfile = Enumerable.Range(0, 9)
+        .Select(i => { float t = -MathF.PI / 2f + MathF.PI * i / 8f; return new Ring(MathF.Cos(t) * 0.5f, 0.5f + MathF.Sin(t) * 0.5f); }).ToArray();
 
-    /// <summary>Two opposite coloured panels of the ball, from pole to pole.</summary>
-    public static Mesh BallPanelsA => Get("ball panels a", b => b
-        .Lathe(BallProfile, 3, Matrix4x4.Identity, 0f, MathF.PI / 3f)
-        .Lathe(BallProfile, 3, Matrix4x4.Identity, MathF.PI, MathF.PI * 4f / 3f));
+    private static MeshBuilder BallPanels(MeshBuilder b, int first) => b
+        .Lathe(BallProfile, 3, Matrix4x4.Identity, MathF.PI / 3f * first, MathF.PI / 3f * (first + 1))
+        .Lathe(BallProfile, 3, Matrix4x4.Identity, MathF.PI / 3f * (first + 3), MathF.PI / 3f * (first + 4));
 
-    /// <summary>The other pair of coloured panels, a third of a turn on (white panels between them).</summary>
-    public static Mesh BallPanelsB => Get("ball panels b", b => b
-        .Lathe(BallProfile, 3, Matrix4x4.Identity, MathF.PI * 2f / 3f, MathF.PI)
-        .Lathe(BallProfile, 3, Matrix4x4.Identity, MathF.PI * 5f / 3f, MathF.Tau));
+    /// <summary>The ball's two white panels.</summary>
+    public static Mesh BallPanelsWhite => Get("ball panels white", b => BallPanels(b, 1));
+
+    /// <summary>The ball's two red panels.</summary>
+    public static Mesh BallPanelsA => Get("ball panels a", b => BallPanels(b, 0));
+
+    /// <summary>The ball's two blue panels.</summary>
+    public static Mesh BallPanelsB => Get("ball panels b", b => BallPanels(b, 2));
 
     private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 }

@@ -17,8 +17,16 @@ internal static class ContentFolder
             Log.Error($"Content folder '{folder}' does not exist in the data folder; nothing was read from it.");
             return names;
         }
-        foreach (string path in Directory.EnumerateFiles(full, "*.json", SearchOption.TopDirectoryOnly))
-            names.Add(Path.GetFileName(path));
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(full, "*.json", SearchOption.TopDirectoryOnly))
+                names.Add(Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content folder '{folder}' cannot be read: {e.Message}");
+            return new List<string>();
+        }
         names.Sort(StringComparer.Ordinal);
         if (names.Count > MaxFiles)
         {

@@ -38,14 +38,11 @@ public sealed class LevelLook : Behaviour
     {
         if (layout.BorderWidth <= 0f) return null;
         var region = new PolygonRegion { PathCount = 2 * layout.Ground.Count };
-        Span<Vector2> corners = stackalloc Vector2[4];
         for (int i = 0; i < layout.Ground.Count; i++)
         {
             var piece = layout.Ground[i];
-            Corners(piece, layout.BorderWidth, corners);
-            region.SetPath(i, corners);
-            Corners(piece, 0f, corners);
-            region.SetPath(layout.Ground.Count + i, corners);
+            region.SetPath(i, piece.Corners(layout.BorderWidth));
+            region.SetPath(layout.Ground.Count + i, piece.Corners());
             region.SetPathRole(layout.Ground.Count + i, PathRole.Hole);
         }
         var status = region.Triangulate();
@@ -56,14 +53,5 @@ public sealed class LevelLook : Behaviour
         }
         // A hair below the ground, so the two never fight where they meet.
         return region.Triangles.CreateMesh(LevelPaths.GroundHeight - 0.01f);
-    }
-
-    private static void Corners(GroundPiece piece, float grow, Span<Vector2> into)
-    {
-        float hx = piece.Size.X * 0.5f + grow, hz = piece.Size.Y * 0.5f + grow;
-        into[0] = piece.Centre + LevelPaths.Turned(new(-hx, -hz), piece.Turn);
-        into[1] = piece.Centre + LevelPaths.Turned(new(hx, -hz), piece.Turn);
-        into[2] = piece.Centre + LevelPaths.Turned(new(hx, hz), piece.Turn);
-        into[3] = piece.Centre + LevelPaths.Turned(new(-hx, hz), piece.Turn);
     }
 }

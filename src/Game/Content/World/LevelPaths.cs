@@ -5,6 +5,14 @@ using Zanvoro.LevelManagement;
 /// <summary>A flat ground piece: a box whose top is the ground surface, [x, z] centre, [width, length] and heading in degrees (0 along +z, positive to the right).</summary>
 public readonly record struct GroundPiece(Vector2 Centre, Vector2 Size, float Turn)
 {
+    /// <summary>The piece's four corners on the ground, widened by <paramref name="grow"/> on every side.</summary>
+    public Vector2[] Corners(float grow = 0f)
+    {
+        float hx = Size.X * 0.5f + grow, hz = Size.Y * 0.5f + grow;
+        return [Centre + LevelPaths.Turned(new(-hx, -hz), Turn), Centre + LevelPaths.Turned(new(hx, -hz), Turn),
+                Centre + LevelPaths.Turned(new(hx, hz), Turn), Centre + LevelPaths.Turned(new(-hx, hz), Turn)];
+    }
+
     /// <summary>True when the ground point <paramref name="p"/> lies on the piece, <paramref name="margin"/> inside its edges.</summary>
     public bool Contains(Vector2 p, float margin = 0f)
     {
@@ -70,6 +78,15 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
     /// <summary>Most ground pieces, markers and groups a path may hold, each.</summary>
     public const int MaxPieces = 400;
 
+    /// <summary>
+    /// Every ground piece lies within this distance of the origin in x and z: the removal volume
+    /// under the ground covers that square, so whatever drops anywhere is caught.
+    /// </summary>
+    public const float PlayingAreaHalfWidth = 100f;
+
+    /// <summary>Most collectables one level may place (its groups' chunks together).</summary>
+    public const int MaxObjects = 2000;
+
     /// <summary>The ground surface's height in every level.</summary>
     public const float GroundHeight = 0f;
 
@@ -127,9 +144,12 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             f.Expect(e, JsonValueKind.Object, at, "must be an object");
             f.OnlyFields(e, at, "centre", "size", "turn");
             var centre = f.Point(f.Field(e, at, "centre"), at + ".centre");
-            var size = f.Point(f.Field(e, at, "size"), at + ".size", 0.1f, 1000f);
+            var size = f.Point(f.Field(e, at, "size"), at + ".size", 0.1f, 2f * PlayingAreaHalfWidth);
             float turn = f.Number(f.Field(e, at, "turn"), at + ".turn", -360f, 360f);
-            ground.Add(new GroundPiece(centre, size, turn));
+            var piece = new GroundPiece(centre, size, turn);
+            if (piece.Corners().Any(c => MathF.Abs(c.X) > PlayingAreaHalfWidth || MathF.Abs(c.Y) > PlayingAreaHalfWidth))
+                throw f.Fault(at, $"reaches beyond {PlayingAreaHalfWidth} from the origin, outside the playing area");
+            ground.Add(piece);
         }
 
         var markers = new List<Vector2>();
@@ -155,6 +175,8 @@ public sealed class LevelPaths(IReadOnlyDictionary<string, ChunkLayout> chunks)
             groups.Add(new GroupPlace(chunk, f.Point(f.Field(e, at, "at"), at + ".at"), f.Number(f.Field(e, at, "turn"), at + ".turn", -360f, 360f)));
         }
 
+        int objects = groups.Sum(g => g.Chunk.Items.Count);
+        if (objects > MaxObjects) throw f.Fault(field + ".groups", $"place {objects} objects; a level may place at most {MaxObjects}");
         var layout = new LevelPathLayout(pathColour, borderColour, border, ground, markers, groups);
         WarnOffGround(layout, field, fileName);
         return layout;

@@ -11,6 +11,9 @@ public sealed class WorldContent
     /// <summary>The flying coin's pool tag.</summary>
     public const string CoinTag = "coin";
 
+    /// <summary>Most collectables the pools may make at start; copies beyond it are made when first asked for.</summary>
+    public const int MaxPooledObjects = 6000;
+
     /// <summary>Copies of the coin made at start: a coin leaves at most every 0.2 s and flies about 1.2 s.</summary>
     public const int DefaultCoinCount = 8;
 
@@ -25,7 +28,7 @@ public sealed class WorldContent
     /// <summary>The chunk templates by tag, one per layout.</summary>
     public Dictionary<string, SceneObject> ChunkTemplates { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The pools to make, the coin's first: every tag the levels use has one.</summary>
+    /// <summary>The pools to make: the coin's, and one for every chunk the levels use.</summary>
     public List<PoolEntry> Pools { get; private init; } = new();
 
     /// <summary>The levels in play order (file name order).</summary>
@@ -55,8 +58,8 @@ public sealed class WorldContent
         return template != null && Layouts.TryGetValue(template.Name, out var layout) ? layout : null;
     }
 
-    // Every pool a level draws on must exist, and hold enough copies for the busiest level:
-    // otherwise the pool grows while the level loads. A missing pool is made, with a warning.
+    // Every pool a level draws on must exist and hold enough copies, otherwise it grows while a
+    // level loads. A missing pool is made, with a warning.
     private void CheckPools()
     {
         int coin = Pools.FindIndex(p => p.Tag == CoinTag);
@@ -71,20 +74,47 @@ public sealed class WorldContent
                 Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{Pools[i].Tag}' names no chunk layout; it is left out.");
                 Pools.RemoveAt(i);
             }
-        var busiest = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var layout in Layouts.Values)
-            foreach (var group in layout.Groups.GroupBy(g => g.Chunk.Tag))
-                busiest[group.Key] = Math.Max(busiest.GetValueOrDefault(group.Key), group.Count());
-        foreach (var (tag, needed) in busiest.OrderBy(p => p.Key, StringComparer.Ordinal))
+        // A next level takes its chunks before the old level's go back at the end of that frame, so
+        // a pool needs two neighbouring levels' worth (the last level's neighbour is the first).
+        var counts = Levels.Select(l => (LayoutOf(l)?.Groups ?? []).GroupBy(g => g.Chunk.Tag).ToDictionary(g => g.Key, g => g.Count())).ToList();
+        var needed = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < counts.Count; i++)
+        {
+            var here = counts[i];
+            var next = counts[(i + 1) % counts.Count];
+            foreach (var tag in here.Keys.Union(next.Keys))
+                needed[tag] = Math.Max(needed.GetValueOrDefault(tag), here.GetValueOrDefault(tag) + next.GetValueOrDefault(tag));
+        }
+        foreach (var (tag, count) in needed.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             int index = Pools.FindIndex(p => p.Tag == tag);
             if (index < 0)
             {
-                Log.Warning($"Pool file '{PoolSettings.FileName}' has no pool for chunk '{tag}'; one of {needed} is made.");
-                Pools.Add(new PoolEntry(tag, needed));
+                Log.Warning($"Pool file '{PoolSettings.FileName}' has no pool for chunk '{tag}'; one of {count} is made.");
+                Pools.Add(new PoolEntry(tag, count));
             }
-            else if (Pools[index].InitialCount < needed)
-                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{tag}' makes {Pools[index].InitialCount} copies, but a level places {needed}; it grows while that level loads.");
+            else if (Pools[index].InitialCount < count)
+                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{tag}' makes {Pools[index].InitialCount} copies, but going on to the next level takes {count}; it grows then.");
+        }
+        CapPools();
+    }
+
+    // Copies made at start cost time and memory before the first frame; past the cap the pools
+    // start smaller and grow when a level asks.
+    private void CapPools()
+    {
+        int made = 0;
+        for (int i = 0; i < Pools.Count; i++)
+        {
+            if (Pools[i].Tag == CoinTag || !Chunks.TryGetValue(Pools[i].Tag, out var chunk)) continue;
+            int each = Math.Max(chunk.Items.Count, 1);
+            int allowed = Math.Clamp((MaxPooledObjects - made) / each, 0, Pools[i].InitialCount);
+            if (allowed < Pools[i].InitialCount)
+            {
+                Log.Warning($"Pool file '{PoolSettings.FileName}': pool '{Pools[i].Tag}' would make more than {MaxPooledObjects} objects at start with the pools before it; it makes {allowed} copies.");
+                Pools[i] = Pools[i] with { InitialCount = allowed };
+            }
+            made += allowed * each;
         }
     }
 }

@@ -64,7 +64,13 @@ public static class LevelFiles
         ArgumentException.ThrowIfNullOrEmpty(path);
         string fileName = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // A level is a few kilobytes; a huge file is a fault, not something to read whole.
+            long length = new FileInfo(path).Length;
+            if (length > DataFiles.MaxBytes) throw new LevelFileException(fileName, "", $"is {length} bytes; a level file may be at most {DataFiles.MaxBytes} bytes");
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(fileName, "", "cannot be read: " + e.Message, e);

@@ -45,6 +45,8 @@ public sealed class InterfaceJourneyTests
         var end = scene.Open<EndLevelScreen>()!;
         Assert.True(end._lose!.SceneObject.ActiveSelf && !end._win!.SceneObject.ActiveSelf, "a lost run shows the loss face only");
         Assert.Equal("0", end._lose.SceneObject.GetComponentInChildren<EndLevelMoneyLabel>()!.label!.Text);
+        // Never dragged: the drag hint's screen is still open, but the hint no longer shows under the end screen.
+        Assert.Equal(0f, onboarding.startTutorial.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
         Click(end._lose.SceneObject.GetComponentInChildren<RetryButton>()!.button!);
         scene.Run(1.2f);
 
@@ -115,11 +117,11 @@ public sealed class InterfaceJourneyTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    public void Coins_aim_at_the_money_counter_where_the_main_camera_sees_it(int width, int height)
+    [InlineData(540, 960, false)]   // the main camera made after the interface
+    [InlineData(1080, 1920, true)]  // made before it and handed to the builder
+    public void Coins_aim_at_the_money_counter_where_the_main_camera_sees_it(int width, int height, bool cameraFirst)
     {
-        using var scene = new InterfaceScene(width, height);
+        using var scene = new InterfaceScene(width, height, cameraFirst: cameraFirst);
         scene.Run(1.2f);
         scene.Ui.OpenScreen<GameplayScreen>();
         scene.Run(0.2f);
@@ -155,6 +157,24 @@ public sealed class InterfaceJourneyTests
         var counter = target.ScreenRect.Centre;
         Assert.True(Vector2.Distance(landed, counter) < 1f, $"the coin landed at {landed}, the counter's coin is at {counter}");
         Assert.False(scene.Logged.ContainsFragment(LogLevel.Error, "CoinController"), "the coin reported a problem");
+    }
+
+    [Fact]
+    public void A_counters_icon_bumps_when_its_number_changes_and_settles_back()
+    {
+        using var scene = new InterfaceScene(540, 960);
+        scene.Run(1.2f);
+        var gameplay = scene.Ui.OpenScreen<GameplayScreen>()!;
+        scene.Run(0.5f);
+        var counter = gameplay.goalsCounters.First(c => c.SceneObject.ActiveSelf);
+        var icon = counter.SceneObject.GetComponentInChildren<ChangeBump>()!.Transform;
+        Assert.Equal(1f, icon.LocalScale.X);   // opening the screen is no change
+
+        counter.text!.Text = "3";
+        scene.Run(0.125f);
+        Assert.InRange(icon.LocalScale.X, 1.05f, 1.15f);
+        scene.Run(0.25f);
+        Assert.Equal(1f, icon.LocalScale.X, 4);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Groundfall.Game.Tests.Content.Interface;
 /// <summary>
 /// A headless "Main" with the real interface content: the interface built by
 /// <see cref="GameInterface.BuildMain"/>, then a game manager with one level (number 7, four
-/// goals), a haptics manager and the main camera, in that order. The window size, the culture and the saved
+/// goals), a haptics manager and the main camera, in that order; or with the main camera made
+/// first and handed to the interface builder. The window size, the culture and the saved
 /// tutorial phase are set before the scene loads; the process-wide level notifications and the
 /// game manager's singleton are cleared for each scene.
 /// </summary>
@@ -30,7 +31,7 @@ public sealed class InterfaceScene : IDisposable
     public static readonly (CollectableType kind, int goal)[] Goals =
         [(CollectableType.Orange, 10), (CollectableType.Strawberry, 5), (CollectableType.Common, 120), (CollectableType.Cube, 8)];
 
-    public InterfaceScene(int width, int height, int isFirstRun = 1, int tutorialComplete = 0)
+    public InterfaceScene(int width, int height, int isFirstRun = 1, int tutorialComplete = 0, bool cameraFirst = false)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         ScreenController.instance = null;
@@ -41,7 +42,8 @@ public sealed class InterfaceScene : IDisposable
         Prefs.SetInt("TutorialComplete", tutorialComplete);
         Host.LoadScene("Main", _ =>
         {
-            CoinTemplate = GameInterface.BuildMain();
+            if (cameraFirst) MakeCamera();
+            CoinTemplate = GameInterface.BuildMain(cameraFirst ? MainCamera : null);
             var game = new SceneObject("Game Manager");
             Manager = game.AddComponent<GameManager>();
             var data = new BaseLevelData();
@@ -50,14 +52,18 @@ public sealed class InterfaceScene : IDisposable
             data.Initialize("level-07", 7, [new Level(path, Goals.Select(g => new LevelObjective(g.kind, g.goal)).ToList())]);
             Manager._levelDatas.Add(data);
             new SceneObject("Haptics").AddComponent<HapticsManager>();
-            // Made last, as the game's own scene makes its follow camera after the interface.
-            MainCamera = new SceneObject("Main Camera").AddComponent<Camera>();
-            MainCamera.FieldOfView = 50f;
-            MainCamera.Transform.Position = new Vector3(0f, 10f, -10f);
-            MainCamera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+            if (!cameraFirst) MakeCamera();
             Ui = SceneSingleton<UIManager>.Instance!;
         });
         Host.Input.Point(new Vector2(width * 0.5f, height * 0.5f));
+    }
+
+    private void MakeCamera()
+    {
+        MainCamera = new SceneObject("Main Camera").AddComponent<Camera>();
+        MainCamera.FieldOfView = 50f;
+        MainCamera.Transform.Position = new Vector3(0f, 10f, -10f);
+        MainCamera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
     }
 
     /// <summary>Runs whole frames for about <paramref name="seconds"/> of game time.</summary>
