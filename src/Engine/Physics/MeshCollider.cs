@@ -11,9 +11,10 @@ namespace Groundfall.Engine.Physics;
 /// surface at the object's pose (a rigid body on the object is not built with it), made of square tiles of
 /// <see cref="TileSize"/> on the ground plane (world x–z through the object's origin), each a static body, so that replacing the
 /// surface with one that differs only near a spot (the ground with the moving hole cut in)
-/// rebuilds only the tiles there; bodies on the other tiles keep sleeping. A triangle collides
-/// from both sides; its winding gives the normal used to smooth contacts over inner edges
-/// (counter-clockwise seen from above, in this left-handed world, faces up). Main thread only.
+/// rebuilds only the tiles there; bodies on the other tiles keep sleeping. A triangle's winding
+/// gives its front (counter-clockwise seen from above, in this left-handed world, faces up): a
+/// body meeting it head-on from behind passes through, and contacts on the inner edges between
+/// triangles are smoothed, as Jitter2 treats its own mesh triangles. Main thread only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -26,8 +26,8 @@ internal sealed class TiledSurface
         public readonly int X = x, Z = z;
         public JBody? Body;
         public List<SurfaceTriangle> Shapes = new();
-        public JVector[] Corners = [];   // the next triangles' corners, three per triangle, degenerate ones dropped
-        public int CornerCount;
+        public TriangleMesh? NextMesh;   // the next triangles, degenerate ones dropped, with their normals and neighbours
+        public int[] Assigned = [];      // which of NextMesh's triangles each shape moves to
         public Vector3[] Current = [], Next = [];
         public int CurrentCount, NextCount;
         public ulong CurrentHash, NextHash;
@@ -42,7 +42,10 @@ internal sealed class TiledSurface
     private readonly List<Tile> changed = new();
     private readonly List<RigidBodyShape> shapeBatch = new();
     private readonly List<Jitter2.Dynamics.Arbiter> arbiterScratch = new();
+    private JVector[] meshVertices = [];
+    private int[] meshIndices = [];
     private JVector[] centres = [];
+    private bool[] claimed = [];
     private JVector position = JVector.Zero;
     private JQuaternion orientation = JQuaternion.Identity;
 
@@ -228,26 +231,26 @@ internal sealed class TiledSurface
         return next.SequenceEqual(current);
     }
 
-    // The next triangles' corners for one tile; degenerate ones are dropped, as Jitter2's own meshes drop them.
-    private static void Build(Tile t)
+    // The next triangles of one tile as a Jitter2 mesh: it drops degenerate triangles and gives
+    // each one its normal and its neighbours across shared edges, which the edge filter uses.
+    private void Build(Tile t)
     {
-        if (t.Corners.Length < t.NextCount) t.Corners = new JVector[Math.Max(t.NextCount, t.Corners.Length * 2)];
-        t.CornerCount = 0;
-        for (int i = 0; i + 2 < t.NextCount; i += 3)
+        t.NextMesh = null;
+        if (t.NextCount == 0) return;
+        if (meshVertices.Length < t.NextCount)
         {
-            var a = t.Next[i].ToJ();
-            var b = t.Next[i + 1].ToJ();
-            var c = t.Next[i + 2].ToJ();
-            if (JVector.Cross(b - a, c - a).LengthSquared() < 1e-12f) continue;
-            t.Corners[t.CornerCount++] = a;
-            t.Corners[t.CornerCount++] = b;
-            t.Corners[t.CornerCount++] = c;
+            meshVertices = new JVector[Math.Max(t.NextCount, meshVertices.Length * 2)];
+            meshIndices = new int[meshVertices.Length];
+            for (int i = 0; i < meshIndices.Length; i++) meshIndices[i] = i;
         }
+        for (int i = 0; i < t.NextCount; i++) meshVertices[i] = t.Next[i].ToJ();
+        t.NextMesh = new TriangleMesh(meshVertices.AsSpan(0, t.NextCount), meshIndices.AsSpan(0, t.NextCount), ignoreDegenerated: true);
     }
 
     private void Commit(Tile t)
     {
-        int wanted = t.CornerCount / 3;
+        var mesh = t.NextMesh;
+        int wanted = mesh is null ? 0 : mesh.Indices.Length;
         bool live = Attached && t.Body is not null && t.Shapes.Count > 0;
         if (live)
         {
@@ -262,11 +265,11 @@ internal sealed class TiledSurface
 
         int reuse = Math.Min(wanted, t.Shapes.Count);
         var tree = live ? owner.Link!.World.Jitter.DynamicTree : null;
-        MatchToShapes(t, wanted, reuse);
+        MatchToShapes(t, mesh, wanted, reuse);
         for (int i = 0; i < reuse; i++)
         {
             var shape = t.Shapes[i];
-            shape.Set(t.Corners[3 * i], t.Corners[3 * i + 1], t.Corners[3 * i + 2]);
+            shape.Set(mesh!, t.Assigned[i]);
             if (tree is null) continue;
             // While the triangle itself stays inside the box the tree holds for it, the tree's
             // pairs still cover it and only its own bounds move; outside, it goes back in.
@@ -293,7 +296,7 @@ internal sealed class TiledSurface
             shapeBatch.Clear();
             for (int i = t.Shapes.Count; i < wanted; i++)
             {
-                var shape = new SurfaceTriangle(owner, IsTrigger, t.Corners[3 * i], t.Corners[3 * i + 1], t.Corners[3 * i + 2]);
+                var shape = new SurfaceTriangle(owner, IsTrigger, mesh!, t.Assigned[i]);
                 t.Shapes.Add(shape);
                 shapeBatch.Add(shape);
             }
@@ -308,29 +311,40 @@ internal sealed class TiledSurface
         if (Attached && t.Body is null) AddToBody(t);
     }
 
-    // Puts the next triangles in the order of the shapes they will move: each shape takes the
-    // nearest unclaimed triangle by centre, so a triangle that only shifted a little keeps its
-    // shape and stays inside the box the tree holds for it. O(shapes × triangles), a few dozen
-    // each near the hole.
-    private void MatchToShapes(Tile t, int wanted, int reuse)
+    // Which new triangle each shape moves to: each shape takes the nearest unclaimed triangle by
+    // centre, so a triangle that only shifted a little keeps its shape and stays inside the box
+    // the tree holds for it; the triangles left over go to new shapes. O(shapes × triangles), a
+    // few dozen each near the hole.
+    private void MatchToShapes(Tile t, TriangleMesh? mesh, int wanted, int reuse)
     {
-        if (reuse == 0) return;
-        if (centres.Length < wanted) centres = new JVector[Math.Max(wanted, centres.Length * 2)];
-        for (int k = 0; k < wanted; k++) centres[k] = (1f / 3f) * (t.Corners[3 * k] + t.Corners[3 * k + 1] + t.Corners[3 * k + 2]);
+        if (t.Assigned.Length < wanted) t.Assigned = new int[Math.Max(wanted, t.Assigned.Length * 2)];
+        if (mesh is null) return;
+        if (centres.Length < wanted) { centres = new JVector[Math.Max(wanted, centres.Length * 2)]; claimed = new bool[centres.Length]; }
+        var triangles = mesh.Indices;
+        var vertices = mesh.Vertices;
+        for (int k = 0; k < wanted; k++)
+        {
+            ref readonly var tri = ref triangles[k];
+            centres[k] = (1f / 3f) * (vertices[tri.IndexA] + vertices[tri.IndexB] + vertices[tri.IndexC]);
+            claimed[k] = false;
+        }
         for (int j = 0; j < reuse; j++)
         {
             t.Shapes[j].GetCenter(out var at);
-            int best = j;
+            int best = -1;
             float bestDistance = float.MaxValue;
-            for (int k = j; k < wanted; k++)
+            for (int k = 0; k < wanted; k++)
             {
+                if (claimed[k]) continue;
                 float d = (centres[k] - at).LengthSquared();
                 if (d < bestDistance) { bestDistance = d; best = k; }
             }
-            if (best == j) continue;
-            (centres[j], centres[best]) = (centres[best], centres[j]);
-            for (int q = 0; q < 3; q++) (t.Corners[3 * j + q], t.Corners[3 * best + q]) = (t.Corners[3 * best + q], t.Corners[3 * j + q]);
+            claimed[best] = true;
+            t.Assigned[j] = best;
         }
+        int next = reuse;
+        for (int k = 0; k < wanted; k++)
+            if (!claimed[k]) t.Assigned[next++] = k;
     }
 
     private void AddToBody(Tile t)
@@ -338,6 +352,7 @@ internal sealed class TiledSurface
         if (t.Shapes.Count == 0) return;
         if (t.Body is null)
         {
+            SurfaceEdgeFilter.InstallOn(owner.Link!.World.Jitter);
             t.Body = owner.Link!.World.CreateStaticBody(owner);
             t.Body.Position = position;
             t.Body.Orientation = orientation;
@@ -347,35 +362,15 @@ internal sealed class TiledSurface
 }
 
 /// <summary>
-/// One triangle of a tiled surface, its corners in the body's frame. Unlike Jitter2's own
-/// triangles it is not tied to a mesh, so a tile that changes moves its triangles' corners in
-/// place instead of replacing them (the surface then refreshes the bounds and the tree). It
-/// collides from both sides; a ray hits its front face only (counter-clockwise seen from the
-/// side it faces). Main thread only.
+/// One triangle of a tiled surface. Unlike Jitter2's own triangles it can move: a tile that
+/// changes hands its triangles the corners of the new ones in place instead of replacing them
+/// (the surface then refreshes the bounds and, when needed, the tree). It keeps the tile mesh
+/// and index it was last given, for its normal and its neighbours, so
+/// <see cref="SurfaceEdgeFilter"/> treats it as Jitter2's edge filter treats a mesh triangle:
+/// solid from its front only, with contacts on inner edges smoothed. Main thread only.
 /// </summary>
 internal sealed class SurfaceTriangle : RigidBodyShape, IColliderShape
 {
-    private JVector a, b, c;
-
-    public SurfaceTriangle(Collider owner, bool trigger, in JVector a, in JVector b, in JVector c)
-    {
-        Owner = owner;
-        IsTrigger = trigger;
-        Set(a, b, c);
-        UpdateWorldBoundingBox();
-    }
-
-    public Collider Owner { get; }
-    public bool IsTrigger { get; }
-
-    /// <summary>New corners; the caller refreshes the bounds and the tree.</summary>
-    public void Set(in JVector a, in JVector b, in JVector c)
-    {
-        this.a = a;
-        this.b = b;
-        this.c = c;
-    }
-
     /// <summary>
     /// How far the bounds given to the broad phase reach past the triangle. Loose bounds let a
     /// triangle that the moving hole shifts a little stay where the tree holds it for a few steps
@@ -383,6 +378,46 @@ internal sealed class SurfaceTriangle : RigidBodyShape, IColliderShape
     /// exact test drops.
     /// </summary>
     internal const float Slack = 0.3f;
+
+    private JVector a, b, c;
+
+    public SurfaceTriangle(Collider owner, bool trigger, TriangleMesh mesh, int index)
+    {
+        Owner = owner;
+        IsTrigger = trigger;
+        Set(mesh, index);
+        UpdateWorldBoundingBox();
+    }
+
+    public Collider Owner { get; }
+    public bool IsTrigger { get; }
+
+    /// <summary>The tile mesh this triangle was last cut into.</summary>
+    public TriangleMesh Mesh { get; private set; } = null!;
+
+    /// <summary>This triangle's index in <see cref="Mesh"/>.</summary>
+    public int Index { get; private set; }
+
+    /// <summary>Moves the corners to triangle <paramref name="index"/> of <paramref name="mesh"/>; the caller refreshes the bounds and the tree.</summary>
+    public void Set(TriangleMesh mesh, int index)
+    {
+        Mesh = mesh;
+        Index = index;
+        ref readonly var tri = ref mesh.Indices[index];
+        a = mesh.Vertices[tri.IndexA];
+        b = mesh.Vertices[tri.IndexB];
+        c = mesh.Vertices[tri.IndexC];
+    }
+
+    /// <summary>The corners in world space.</summary>
+    public void GetWorldVertices(out JVector wa, out JVector wb, out JVector wc)
+    {
+        var orientation = RigidBody.Orientation;
+        var position = RigidBody.Position;
+        wa = JVector.Transform(a, orientation) + position;
+        wb = JVector.Transform(b, orientation) + position;
+        wc = JVector.Transform(c, orientation) + position;
+    }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
         => Bounds(orientation, position, Slack, out box);
@@ -408,5 +443,108 @@ internal sealed class SurfaceTriangle : RigidBodyShape, IColliderShape
     {
         float da = JVector.Dot(a, direction), db = JVector.Dot(b, direction), dc = JVector.Dot(c, direction);
         result = da >= db ? (da >= dc ? a : c) : (db >= dc ? b : c);
+    }
+}
+
+/// <summary>
+/// The narrow-phase filter of a world that holds tiled surfaces: contacts with a
+/// <see cref="SurfaceTriangle"/> get what Jitter2's own edge filter gives mesh triangles (its
+/// rules and thresholds, applied to the triangle's tile mesh): a contact from behind is dropped,
+/// and one on an inner edge takes the normal of the triangle or of its neighbour, so a body
+/// sliding over the surface does not catch on the edges between its triangles. Every other pair
+/// goes to the filter that was there before. Installed once per world, by the first tile body.
+/// Runs inside the step, single-threaded as the engine steps.
+/// </summary>
+internal sealed class SurfaceEdgeFilter : Jitter2.Collision.INarrowPhaseFilter
+{
+    private readonly Jitter2.Collision.INarrowPhaseFilter? inner;
+    private readonly float edgeThreshold = 0.01f, projectionThreshold = 0.5f, cosAngle = 0.999f;
+
+    private SurfaceEdgeFilter(Jitter2.Collision.INarrowPhaseFilter? inner)
+    {
+        this.inner = inner;
+        if (inner is Jitter2.Collision.TriangleEdgeCollisionFilter mesh)
+        {
+            edgeThreshold = mesh.EdgeThreshold;
+            projectionThreshold = mesh.ProjectionThreshold;
+            cosAngle = MathF.Cos(mesh.AngleThreshold.Radian);
+        }
+    }
+
+    /// <summary>Puts the filter in front of <paramref name="world"/>'s own, unless it is there already.</summary>
+    public static void InstallOn(Jitter2.World world)
+    {
+        if (world.NarrowPhaseFilter is not SurfaceEdgeFilter) world.NarrowPhaseFilter = new SurfaceEdgeFilter(world.NarrowPhaseFilter);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var first = shapeA as SurfaceTriangle;
+        var second = shapeB as SurfaceTriangle;
+        if ((first is null) == (second is null))
+            return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+
+        bool isSecond = second is not null;
+        var triangle = first ?? second!;
+        var contact = isSecond ? pointB : pointA;
+        ref readonly var tri = ref triangle.Mesh.Indices[triangle.Index];
+        var orientation = triangle.RigidBody.Orientation;
+
+        var faceNormal = JVector.Transform(tri.Normal, orientation);
+        if (isSecond) faceNormal = -faceNormal;
+        if (JVector.Dot(normal, faceNormal) < -cosAngle) return false;   // from behind: the surface is solid from its front only
+
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        ProjectPointOnPlane(ref contact, a, b, c);
+        float d0 = DistanceToLineSquared(contact, a, b), d1 = DistanceToLineSquared(contact, a, c), d2 = DistanceToLineSquared(contact, b, c);
+        if (MathF.Min(MathF.Min(d0, d1), d2) > edgeThreshold * edgeThreshold) return true;
+
+        int neighbour = d0 < d1 && d0 < d2 ? tri.NeighborC : d1 < d2 ? tri.NeighborB : tri.NeighborA;
+        if (neighbour == -1) return true;   // an outer edge keeps its contact
+        var neighbourNormal = JVector.Transform(triangle.Mesh.Indices[neighbour].Normal, orientation);
+
+        bool speculative = penetration < 0f;
+        if (!speculative)
+        {
+            // MPR is not exact for flat shapes: measure again with no EPA threshold.
+            var bodyA = shapeA.RigidBody;
+            var bodyB = shapeB.RigidBody;
+            if (!Jitter2.Collision.NarrowPhase.MprEpa(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
+                    out pointA, out pointB, out normal, out penetration, 0f))
+                return false;
+        }
+        if (isSecond) neighbourNormal = -neighbourNormal;
+        var midPoint = 0.5f * (pointA + pointB);
+
+        if (JVector.Dot(faceNormal, neighbourNormal) <= cosAngle)
+        {
+            // Faces at an angle: keep a normal that lies between the two, snap any other.
+            var cross = JVector.Cross(neighbourNormal, faceNormal);
+            var projected = normal - (JVector.Dot(cross, normal) / cross.LengthSquared()) * cross;
+            if (projected.LengthSquared() < projectionThreshold * projectionThreshold) return false;   // along the crease itself
+            float f1 = JVector.Dot(JVector.Cross(projected, neighbourNormal), cross);
+            float f2 = JVector.Dot(JVector.Cross(projected, faceNormal), cross);
+            if (f1 <= 0f && f2 >= 0f) return true;
+        }
+        if (!speculative)
+        {
+            penetration = 0f;
+            pointA = pointB = midPoint;
+        }
+        normal = JVector.Dot(normal, neighbourNormal) > JVector.Dot(normal, faceNormal) ? neighbourNormal : faceNormal;
+        return true;
+    }
+
+    private static void ProjectPointOnPlane(ref JVector point, in JVector a, in JVector b, in JVector c)
+    {
+        var n = JVector.Normalize(JVector.Cross(b - a, c - a));
+        point -= JVector.Dot(point - a, n) * n;
+    }
+
+    private static float DistanceToLineSquared(in JVector p, in JVector from, in JVector to)
+    {
+        var n = to - from;
+        var offset = p - from;
+        return (offset - JVector.Dot(offset, n) * n * (1f / n.LengthSquared())).LengthSquared();
     }
 }

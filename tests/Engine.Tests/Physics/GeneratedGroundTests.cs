@@ -233,4 +233,20 @@ public class GeneratedGroundTests : IDisposable
         scene.Run(30);   // woken by the dropped contacts, it lands on the shifted triangles again
         Assert.InRange(box.Transform.Position.Y, 0.1f, 0.2f);
     }
+
+    [Fact]
+    public void The_moving_triangles_are_solid_from_above_only_as_mesh_triangles_are()   // they used to stop a body coming up from below
+    {
+        var box = Box("thrown up", new Vector3(-5.6f, -1f, -5.6f), new Vector3(0.4f), kinematic: false);
+        var body = box.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(0f, 7f, 0f);
+        float highest = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            scene.Run(1);
+            highest = MathF.Max(highest, box.Transform.Position.Y);
+        }
+        Assert.True(highest > 1f, $"the box should pass up through the ground, it rose to {highest}");
+        Assert.InRange(box.Transform.Position.Y, 0.15f, 0.25f);   // and land on it from above
+    }
 }
