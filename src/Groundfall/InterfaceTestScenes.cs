@@ -12,6 +12,8 @@ using Zanvoro.LevelManagement;
 /// first (first launch), tutorial (cards and the upgrade hint), cards, run (a first run with the
 /// drag hint), hud (a later run), win, lose, settings, and loading (the loading screen, its bar
 /// at 60 %). The saved tutorial phase is written when the scene loads, so run it with --data-dir.
+/// Once the screen has settled each scene logs a point and the colour of each of its buttons (a
+/// switch by its shown marker), filled bars and goal counters.
 /// </summary>
 public static class InterfaceTestScenes
 {
@@ -158,9 +160,12 @@ public static class InterfaceTestScenes
         {
             foreach (var button in root.GetComponentsInChildren<Button>())
             {
-                if (button.TargetGraphic is not Image face || !(face.Colour.A > 0.5f)) continue;
+                if (button.TargetGraphic is not Image face) continue;
+                // A switch's own face is a clear hit area: its shown marker (on or off) draws it.
+                var drawn = face.Colour.A > 0.5f ? face : button.SceneObject.GetComponentsInChildren<Image>().FirstOrDefault(i => i.Colour.A > 0.5f);
+                if (drawn == null) continue;
                 var r = face.RectTransform.ScreenRect;
-                Marker(button.SceneObject.Name, r.X + r.Width * 0.5f, r.Y + r.Height * 0.12f, face.Colour);
+                Marker(button.SceneObject.Name, r.X + r.Width * 0.5f, r.Y + r.Height * 0.12f, drawn.Colour);
             }
             foreach (var fill in root.GetComponentsInChildren<Image>())
             {

@@ -20,7 +20,7 @@ public sealed class InterfaceWindowTests : WindowTestBase
     [InlineData("ui-hud", "540x960", 5)]
     [InlineData("ui-win", "540x960", 1)]         // Next on the shaded pop-up
     [InlineData("ui-lose", "540x960", 1)]        // Retry
-    [InlineData("ui-settings", "540x960", 2)]    // the corner close button and Close
+    [InlineData("ui-settings", "540x960", 3)]    // the corner close button, the haptics switch and Close
     [InlineData("ui-loading", "540x960", 1)]     // the loading bar's fill
     public void Each_screen_draws_its_parts_where_its_layout_puts_them(string scene, string size, int parts)
     {
@@ -34,5 +34,20 @@ public sealed class InterfaceWindowTests : WindowTestBase
         var img = PngImage.Read(shot);
         foreach (var (name, x, y, rgba) in markers)
             Assert.True(Pixels.LooksLike(img, x, y, rgba, out string seen), $"{scene}: {name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
+    }
+
+    [Fact]
+    public void A_real_click_on_the_haptics_switch_turns_it_off()
+    {
+        string shot = Path.Combine(Folder, "switched.png");
+        using var game = GameProcess.Start(Display.Name, "--test-scene", "ui-settings", "--frames", "150", "--screenshot", shot, "--data-dir", Folder);
+        Assert.True(game.WaitForOutput("marker \"Close Button\"", TimeSpan.FromSeconds(60)), "The settings never opened:\n" + game.Output);
+        var (_, x, y, on) = GameProcess.LoggedMarkers(game.Output).Single(m => m.name == "Haptics Switch");
+        Xdotool("mousemove", "--window", FindWindow(), $"{x}", $"{y + 10}", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        var run = game.WaitForExit(GameProcess.Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var img = PngImage.Read(shot);
+        Assert.False(Pixels.LooksLike(img, x, y, on, out string seen), $"The switch should no longer show its on colour {on:X8}, saw {seen}.");
     }
 }

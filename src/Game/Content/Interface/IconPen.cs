@@ -32,22 +32,57 @@ internal readonly struct IconPen
     /// <summary>A disc (or an ellipse when <paramref name="h"/> differs) centred at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public Image Disc(float x, float y, float w, Colour colour, float? h = null, string name = "Disc")
     {
-        var part = Span(name, x, y, w, h ?? w);
-        return InterfaceParts.Paint(part, colour, InterfaceStyle.Round);
+        var image = InterfaceParts.Paint(Span(name, x, y, w, h ?? w), colour);
+        image.Shape = ImageShape.Circle;
+        return image;
     }
 
     /// <summary>A triangle with its point at (<paramref name="x"/>, <paramref name="y"/>), its base <paramref name="w"/> wide, <paramref name="h"/> behind the point.</summary>
-    public void Triangle(float x, float y, float w, float h, Pointing pointing, Colour colour, string name = "Point")
+    public Image Triangle(float x, float y, float w, float h, Pointing pointing, Colour colour, string name = "Point")
     {
-        var holder = Span(name, x, y, 0f, 0f);
-        InterfaceParts.Triangle(holder, "Triangle", Vector2.Zero, w * unit, h * unit, pointing, colour);
+        var (cx, cy, bw, bh) = pointing switch
+        {
+            Pointing.Up => (x, y - h * 0.5f, w, h),
+            Pointing.Down => (x, y + h * 0.5f, w, h),
+            Pointing.Left => (x + h * 0.5f, y, h, w),
+            _ => (x - h * 0.5f, y, h, w),
+        };
+        var image = InterfaceParts.Paint(Span(name, cx, cy, bw, bh), colour);
+        image.Shape = ImageShape.Polygon;
+        image.Points = InterfaceParts.TrianglePoints(pointing);
+        return image;
     }
 
-    /// <summary>A ring: a disc of <paramref name="colour"/> with a disc of <paramref name="inside"/> in it, <paramref name="thickness"/> narrower on each side.</summary>
+    /// <summary>A polygon through <paramref name="points"/> (design units, in order round it, edges not crossing).</summary>
+    public Image Polygon(ReadOnlySpan<Vector2> points, Colour colour, string name = "Polygon")
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var pt in points) { min = Vector2.Min(min, pt); max = Vector2.Max(max, pt); }
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
+        var image = InterfaceParts.Paint(Span(name, centre.X, centre.Y, size.X, size.Y), colour);
+        image.Shape = ImageShape.Polygon;
+        var unitPoints = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++) unitPoints[i] = (points[i] - min) / size;
+        image.Points = unitPoints;
+        return image;
+    }
+
+    /// <summary>A ring <paramref name="thickness"/> wide round an open middle, centred at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public Image Ring(float x, float y, float w, float thickness, Colour colour, string name = "Ring")
+    {
+        var image = InterfaceParts.Paint(Span(name, x, y, w, w), colour);
+        image.Shape = ImageShape.Ring;
+        image.RingThickness = thickness * unit;
+        return image;
+    }
+
+    /// <summary>A ring of <paramref name="colour"/> round a disc of <paramref name="inside"/>.</summary>
     public void Ring(float x, float y, float w, float thickness, Colour colour, Colour inside)
     {
-        Disc(x, y, w, colour, name: "Ring");
-        Disc(x, y, w - 2f * thickness, inside, name: "Ring Inside");
+        Disc(x, y, w - thickness, inside, name: "Ring Inside");
+        Ring(x, y, w, thickness, colour);
     }
 
     private SceneObject Span(string name, float x, float y, float w, float h)

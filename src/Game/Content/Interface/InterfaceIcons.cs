@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundfall.Engine.UI;
 
 /// <summary>
-/// The interface's pictures, each drawn from discs, rounded boxes and triangles in the
+/// The interface's pictures, each drawn from discs, rings, rounded boxes and polygons in the
 /// 100 x 100 design space of <see cref="IconPen"/>: the coin, the three upgrades, one small
 /// picture per goal kind, the hand of the hints and the small symbols of the buttons. Each
 /// answers the icon's object, a square placed like <see cref="InterfaceParts.Node"/>.
@@ -31,15 +31,17 @@ internal static class InterfaceIcons
         p.Disc(-22f, 24f, 16f, Highlight, 10f, "Shine");
     }
 
-    /// <summary>Energy: a battery standing up, charged in green, with a white spark.</summary>
+    // A lightning bolt, top to tip and back, in design units.
+    private static readonly Vector2[] Bolt =
+        [new(4f, 48f), new(-32f, -6f), new(-5f, -6f), new(-14f, -48f), new(32f, 12f), new(5f, 12f), new(24f, 48f)];
+
+    /// <summary>Energy: a yellow lightning bolt outlined in ink.</summary>
     public static void Energy(IconPen p)
     {
-        p.Box(0f, 42f, 30f, 14f, Outline, 5f, "Terminal");
-        p.Box(0f, -6f, 62f, 90f, Outline, 16f, "Case");
-        p.Box(0f, -6f, 46f, 74f, Colour.White, 9f, "Inside");
-        p.Box(0f, -30f, 38f, 20f, InterfaceStyle.EnergyLow, 5f, "Cell 1");
-        p.Box(0f, -6f, 38f, 20f, InterfaceStyle.EnergyLow, 5f, "Cell 2");
-        p.Box(0f, 18f, 38f, 20f, InterfaceStyle.EnergyLow, 5f, "Cell 3");
+        Span<Vector2> outline = stackalloc Vector2[Bolt.Length];
+        for (int i = 0; i < Bolt.Length; i++) outline[i] = Bolt[i] * 1.16f + new Vector2(0f, -1f);
+        p.Polygon(outline, Outline, "Bolt Outline");
+        p.Polygon(Bolt, InterfaceStyle.Yellow, "Bolt");
     }
 
     /// <summary>Income: a coin with a green arrow pointing up.</summary>

@@ -62,14 +62,15 @@ internal static class InterfaceParts
     /// An empty rectangle whose <paramref name="anchor"/> point (fractions of its own rectangle)
     /// sits <paramref name="offset"/> away from the same point of its parent: (0, 1) and (40, -50)
     /// put its top-left corner 40 in and 50 down from the parent's. Its pivot is its centre, so it
-    /// scales about the middle (the start button breathes, icons pulse).
+    /// scales about the middle (the start button breathes, icons pulse). With <paramref name="at"/>
+    /// the offset counts from that point of the parent instead (fractions of it).
     /// </summary>
-    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? at = null)
     {
         var obj = parent.AddUiChild(name);
         var rect = obj.Rect();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
+        rect.AnchorMin = at ?? anchor;
+        rect.AnchorMax = at ?? anchor;
         rect.Pivot = Centre;
         rect.SizeDelta = size;
         rect.AnchoredPosition = offset + (Centre - anchor) * size;
@@ -114,9 +115,9 @@ internal static class InterfaceParts
     /// content goes; the panel's own object (the body's parent) is what moves and scales.
     /// </summary>
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Colour colour,
-        float radius = InterfaceStyle.PanelRadius, float lift = 12f)
+        float radius = InterfaceStyle.PanelRadius, float lift = 12f, Vector2? at = null)
     {
-        var root = Node(parent, name, anchor, offset, size);
+        var root = Node(parent, name, anchor, offset, size, at);
         AddShadow(root, radius, lift);
         var body = Fill(root, "Body");
         return Paint(body, colour, radius);
@@ -190,27 +191,12 @@ internal static class InterfaceParts
     /// <summary>The body image of a button made by <see cref="Button{T}"/>.</summary>
     public static Image BodyOf(Behaviour button) => (Image)button.SceneObject.GetComponent<Button>()!.TargetGraphic!;
 
-    /// <summary>
-    /// A triangle with its point at <paramref name="apex"/> (an offset from the parent's centre)
-    /// and a base of <paramref name="width"/> at <paramref name="height"/> behind it. Drawn as the
-    /// two halves of a radial fill of a box centred on the apex, whose far edge is the base.
-    /// </summary>
-    public static void Triangle(SceneObject parent, string name, Vector2 apex, float width, float height, Pointing pointing, Colour colour)
+    /// <summary>A triangle's corners as fractions of its box: the point in the middle of one edge, the base along the opposite one.</summary>
+    public static Vector2[] TrianglePoints(Pointing pointing) => pointing switch
     {
-        bool upright = pointing is Pointing.Up or Pointing.Down;
-        var box = upright ? new Vector2(width, 2f * height) : new Vector2(2f * height, width);
-        int origin = pointing switch { Pointing.Up => 0, Pointing.Down => 2, Pointing.Right => 3, _ => 1 };
-        // The sweep from the base's midpoint to one of its corners, as a share of a full turn.
-        float amount = MathF.Atan2(width * 0.5f, height) / MathF.Tau;
-        var holder = Node(parent, name, Centre, apex, box);
-        foreach (bool clockwise in new[] { true, false })
-        {
-            var half = Paint(Fill(holder, clockwise ? "Half A" : "Half B"), colour);
-            half.Type = ImageType.Filled;
-            half.FillMethod = FillMethod.Radial360;
-            half.FillOrigin = origin;
-            half.FillClockwise = clockwise;
-            half.FillAmount = amount;
-        }
-    }
+        Pointing.Up => [new(0f, 0f), new(1f, 0f), new(0.5f, 1f)],
+        Pointing.Down => [new(0f, 1f), new(0.5f, 0f), new(1f, 1f)],
+        Pointing.Left => [new(1f, 0f), new(1f, 1f), new(0f, 0.5f)],
+        _ => [new(0f, 0f), new(1f, 0.5f), new(0f, 1f)],
+    };
 }

@@ -27,17 +27,19 @@ internal static class OnboardingScreenLayout
 
     private static SceneObject DragHint(SceneObject root)
     {
-        // The hole stands about 390 to 690 above the bottom: the caption goes above it, the hand
-        // and its track below it, so the hint never hides the hole it talks about.
+        // The camera keeps the hole between about a fifth and a third of the way up the window
+        // (a share of the height, whatever the window's shape): the caption goes above it, the
+        // hand and its track below it, so the hint never hides the hole it talks about.
         var hint = Fill(root, "Drag Hint");
-        var caption = Panel(hint, "Caption", Bottom, new Vector2(0f, 760f), new Vector2(660f, 130f), S.Pill, S.Round, lift: 8f).SceneObject;
+        var caption = Panel(hint, "Caption", Bottom, Vector2.Zero, new Vector2(660f, 130f), S.Pill, S.Round, lift: 8f, at: new Vector2(0.5f, 0.4f)).SceneObject;
         Text(caption, "Text", "Drag to move", 80f, S.TextOnColour);
 
-        var track = Box(hint, "Track", Bottom, new Vector2(0f, 300f), new Vector2(2f * SwingReach + 120f, 20f), Colour.White.WithAlpha(0.7f), S.Round);
+        var track = Paint(Node(hint, "Track", Centre, Vector2.Zero, new Vector2(2f * SwingReach + 120f, 20f), at: new Vector2(0.5f, 0.16f)), Colour.White.WithAlpha(0.7f), S.Round);
         foreach (float side in new[] { -1f, 1f })
             Box(track.SceneObject, side < 0 ? "Left End" : "Right End", Centre, new Vector2(side * (SwingReach + 60f), 0f), new Vector2(44f), Colour.White, S.Round);
 
-        var hand = InterfaceIcons.Make(hint, "Hand", Bottom, new Vector2(0f, 100f), 240f, InterfaceIcons.Hand);
+        var hand = Node(hint, "Hand", Bottom, Vector2.Zero, new Vector2(240f), at: new Vector2(0.5f, 0.052f));
+        InterfaceIcons.Hand(new IconPen(hand));
         var home = hand.Rect().AnchoredPosition;
         ScreenMotion.AddSwing(hand, home - new Vector2(SwingReach, 0f), home + new Vector2(SwingReach, 0f), 0.8f);
 

@@ -16,7 +16,11 @@ public sealed class PressSquash : Behaviour
     public float seconds = 0.08f;
 
     [RuntimeOnly] private InteractiveControl? control;
-    [RuntimeOnly] private float current = 1f;
+    // Run-time fields of a copy start at their type's default (0 here), not at an initialiser:
+    // the enable step sets the resting scale, or a new screen's buttons would grow from nothing.
+    [RuntimeOnly] private float current;
+
+    protected override void OnEnable() => current = 1f;
 
     protected override void OnLateFrame()
     {

@@ -52,8 +52,11 @@ internal static class UpgradeScreenLayout
         var (title, tint, picture) = Look(kind);
 
         Text(body, "Title", title, 52f, S.Ink, Top, new Vector2(0f, -22f), new Vector2(290f, 62f));
-        var icon = InterfaceIcons.Make(body, kind + " Icon", Top, new Vector2(0f, -92f), 130f, _ => { });
-        var iconDisc = Paint(icon, tint, S.Round);
+        // The icon's own image is its coloured disc (it flashes white when the upgrade is bought);
+        // the picture sits inside it.
+        var icon = Node(body, kind + " Icon", Top, new Vector2(0f, -92f), new Vector2(130f));
+        var iconDisc = Paint(icon, tint);
+        iconDisc.Shape = ImageShape.Circle;
         picture(new IconPen(Fill(icon, "Picture", 0.14f * 130f)));
 
         var squares = new Image?[5];
@@ -91,7 +94,7 @@ internal static class UpgradeScreenLayout
 
     private static (string title, Colour tint, Action<IconPen> picture) Look(UpgradeType kind) => kind switch
     {
-        UpgradeType.Energy => ("Energy", S.Orange, InterfaceIcons.Energy),
+        UpgradeType.Energy => ("Energy", S.Purple, InterfaceIcons.Energy),
         UpgradeType.Income => ("Income", S.Green, InterfaceIcons.Income),
         _ => ("Size", S.Blue, InterfaceIcons.Size),
     };

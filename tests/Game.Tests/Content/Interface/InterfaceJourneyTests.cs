@@ -104,6 +104,7 @@ public sealed class InterfaceJourneyTests
         scene.Run(1.2f);
         var buy = scene.Open<UpgradeScreen>()!.SceneObject.GetComponentsInChildren<BuyUpgradeButtonController>().Single(b => b.upgradeType == UpgradeType.Size);
         var centre = BodyRect(buy.upgradeBtn!).Centre;
+        Assert.Equal(1f, buy.Transform.LocalScale.X);   // a button on a screen just opened stands at its full size
 
         scene.Host.Input.Press(centre);
         scene.Run(0.25f);
