@@ -58,6 +58,8 @@ public static class MainScene
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.csvReader = tuning;
+        // One colour layer of the energy bar holds 5 s: a run of 10 s starts yellow and ends red; more energy shows green.
+        manager.energyBarFullValue = 5f;
         manager._levelDatas.AddRange(world.Levels);
 
         BuildPool(world, coinTemplate);

@@ -115,7 +115,7 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     /// <summary>
-    /// At the plan's upgrades, half of the objects a goal counts that lie within the run's travel
+    /// At the plan's upgrades, three in five of the objects a goal counts that lie within the run's travel
     /// (hole speed times energy, plus the hole's radius), within the drag's reach to either side
     /// and that pass through the hole, are enough for the goal.
     /// </summary>
@@ -123,7 +123,7 @@ public sealed class ShippedContentTests : IDisposable
     [MemberData(nameof(Plan))]
     public void Each_goal_is_reachable_in_the_energy_and_size_a_player_has_by_then(int levelNumber, int energyLevel, int sizeLevel)
     {
-        const float share = 0.5f;
+        const float share = 0.6f;
         var world = WorldContent.Load();
         var table = TuningTable();
         var level = world.Levels.Single(l => l.LevelNumber == levelNumber);

@@ -21,6 +21,17 @@ public class ObjectPoolController : SceneSingleton<ObjectPoolController>
     /// </summary>
     public ObjectPoolConfig? Config { get => _config; set => _config = value; }
 
+    /// <summary>How many copies wait in all the pools together (a census for long-session checks).</summary>
+    internal int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            if (poolDictionary is not null) foreach (var queue in poolDictionary.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     /// <summary>Creation step: builds every configured pool.</summary>
     protected override void OnCreate() => EnsurePools();
 
