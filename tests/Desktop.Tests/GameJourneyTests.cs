@@ -58,28 +58,38 @@ public sealed class GameJourneyTests : WindowTestBase
         // 3. A click on Start begins the first run, with the drag hint over it.
         game.Click(twin.Start);
         Assert.True(game.WaitForLog("new state: Running", 1, TimeSpan.FromSeconds(10)), "The click on Start did not start a run:\n" + game.Output);
-        Thread.Sleep(600);
+        var sinceStart = System.Diagnostics.Stopwatch.StartNew();
+        Thread.Sleep(450);
         var started = game.Capture("run-with-drag-hint");
         Shown(started, twin.DragHint, "the drag hint");
         Assert.Contains(game.Reports(), line => line.Contains("\"level_start\"", StringComparison.Ordinal) && line.Contains("\"tutorial\"", StringComparison.Ordinal));
 
-        // 4. A real drag from the hole: left, then right; the hint closes as soon as the drag begins.
-        // Brisk, since the first level can be won within a few seconds; the hole eases to where the
-        // finger took it within about 0.4 s.
-        game.Press(twin.HoleAtStart.Centre.X, twin.HoleAtStart.Centre.Y);
-        game.DragSideways(-GameTwin.DragPixels);
-        Thread.Sleep(400);
-        var left = game.Capture("dragged-left");
-        game.DragSideways(2 * GameTwin.DragPixels);
-        Thread.Sleep(400);
-        var right = game.Capture("dragged-right");
-        bool ranThrough = !game.Output.Contains("new state: Finish", StringComparison.Ordinal);
-        game.DragSideways(-GameTwin.DragPixels);
-        game.Release();
-        Assert.True(ranThrough, "The run ended before the drag was photographed, so the pictures do not show the hole:\n" + game.Output);
-        Gone(left, twin.DragHint, "the drag hint once the drag began");
-        HoleAt(left, twin.HoleLeft, twin.HoleRight, "left");
-        HoleAt(right, twin.HoleRight, twin.HoleLeft, "right");
+        // 4. The run steered with a real drag, as the twin's scripted player steered it: the hole is
+        // photographed where that steering took it furthest left and furthest right. The hint
+        // closes as soon as the drag begins.
+        var steps = twin.Steering;
+        int leftmost = Enumerable.Range(0, steps.Count).MinBy(i => steps[i].Hole.Centre.X);
+        int rightmost = Enumerable.Range(0, steps.Count).MaxBy(i => steps[i].Hole.Centre.X);
+        Assert.True(steps[rightmost].Hole.Centre.X - steps[leftmost].Hole.Centre.X >= steps[0].Hole.Width,
+            $"The twin's steering should take the hole sideways by at least its width: from {steps[leftmost].Hole} to {steps[rightmost].Hole}.");
+        var wait = TimeSpan.FromSeconds(GameTwin.SteeringStart) - sinceStart.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        using var steering = game.Steer(steps);
+        var steered = System.Diagnostics.Stopwatch.StartNew();
+        var shots = new SortedDictionary<int, string> { [leftmost] = "steered-left", [rightmost] = "steered-right" };
+        var pictures = new Dictionary<int, PngImage>();
+        bool ranThrough = true;
+        foreach (var (frame, name) in shots)
+        {
+            var at = TimeSpan.FromSeconds(frame / 30.0) - steered.Elapsed;
+            if (at > TimeSpan.Zero) Thread.Sleep(at);
+            ranThrough &= !game.Output.Contains("new state: Finish", StringComparison.Ordinal);
+            pictures[frame] = game.Capture(name);
+        }
+        Assert.True(ranThrough, "The run ended before the steering was photographed, so the pictures do not show the hole:\n" + game.Output);
+        Gone(pictures[leftmost], twin.DragHint, "the drag hint once the drag began");
+        HoleAt(pictures[leftmost], steps[leftmost].Hole, steps[rightmost].Hole, "left");
+        HoleAt(pictures[rightmost], steps[rightmost].Hole, steps[leftmost].Hole, "right");
 
         // 5. Objects fall in and pay (the two pictures show them tipping in): the saved money rises during the run.
         Assert.True(game.WaitForPrefs(p => p.Float(GameManager.MoneyKey) > 100.0, TimeSpan.FromSeconds(20)),
@@ -87,10 +97,12 @@ public sealed class GameJourneyTests : WindowTestBase
 
         // 6. The end of the run: the win face offers Next, the loss face Retry (the same place, told apart by colour).
         Assert.True(game.WaitForLog("new state: Finish", 1, TimeSpan.FromSeconds(40)), "The run never ended:\n" + game.Output);
+        // The replay runs out at about the end of the twin's run; one still going is stopped and its button let go.
+        if (steering.WaitForExit(TimeSpan.FromSeconds(3)).TimedOut) game.Release();
         Thread.Sleep(1800);   // the end screen comes 0.75 s later and pops in
         var end = game.Capture("end-screen");
         bool won = Seen.Shows(end, twin.Next, out float nextShare), lost = Seen.Shows(end, twin.Retry, out float retryShare);
-        output.WriteLine($"end screen: Next {nextShare:P0}, Retry {retryShare:P0}");
+        output.WriteLine($"end screen: Next {nextShare:P0}, Retry {retryShare:P0}; the twin's steered run {(twin.SteeringWon ? "won" : "was lost")}");
         Assert.True(won != lost, $"The end screen should show exactly one face: Next {nextShare:P0}, Retry {retryShare:P0} at {twin.Next.Rect}.");
         Assert.Contains(game.Reports(), line => line.Contains("\"level_complete\"", StringComparison.Ordinal));
 

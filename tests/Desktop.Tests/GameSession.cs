@@ -69,20 +69,20 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Click(Patch patch) => Xdotool("mousemove", "--window", Window, Px(patch.Centre.X), Px(patch.Centre.Y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
-    /// <summary>Presses the left button at (<paramref name="x"/>, <paramref name="y"/>) and keeps it down.</summary>
-    public void Press(float x, float y) => Xdotool("mousemove", "--window", Window, Px(x), Px(y), "mousedown", "1", "sleep", "0.15");
-
-    /// <summary>With the button held, moves the mouse sideways by <paramref name="pixels"/> in 30-pixel steps of about a frame each (a brisk swipe).</summary>
-    public void DragSideways(int pixels)
-    {
-        var args = new List<string>();
-        int steps = Math.Abs(pixels) / 30, rest = Math.Abs(pixels) % 30;
-        for (int i = 0; i < steps; i++) args.AddRange(["mousemove_relative", "--", pixels < 0 ? "-30" : "30", "0", "sleep", "0.035"]);
-        if (rest > 0) args.AddRange(["mousemove_relative", "--", (pixels < 0 ? -rest : rest).ToString(CultureInfo.InvariantCulture), "0"]);
-        Xdotool([.. args]);
-    }
-
     public void Release() => Xdotool("mouseup", "1");
+
+    /// <summary>
+    /// Replays a steered run with the real mouse, in the background: pressed at the first step's
+    /// point, moved through every third step a tenth of a second apart (the steps are frames of
+    /// 1/30 s), released after the last.
+    /// </summary>
+    public RunningProcess Steer(IReadOnlyList<SteerStep> steps)
+    {
+        var args = new List<string> { "mousemove", "--window", Window, Px(steps[0].X), Px(steps[0].Y), "mousedown", "1" };
+        for (int i = 3; i < steps.Count; i += 3) args.AddRange(["sleep", "0.1", "mousemove", "--window", Window, Px(steps[i].X), Px(steps[i].Y)]);
+        args.AddRange(["sleep", "0.1", "mouseup", "1"]);
+        return Tools.Start("xdotool", args, Env);
+    }
 
     /// <summary>Waits until <paramref name="text"/> has been printed <paramref name="count"/> times; false on timeout or exit.</summary>
     public bool WaitForLog(string text, int count, TimeSpan timeout)

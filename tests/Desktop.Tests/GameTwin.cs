@@ -3,6 +3,7 @@ using Groundfall.Engine;
 using Groundfall.Engine.Hosting;
 using Groundfall.Engine.Services;
 using Groundfall.Engine.UI;
+using Groundfall.Play;
 
 namespace Groundfall.Desktop.Tests;
 
@@ -18,12 +19,15 @@ public readonly record struct Patch(UiRect Rect, Colour Colour)
         $"({Rect.X:0},{Rect.Y:0} {Rect.Width:0}x{Rect.Height:0}) in rgb({Colour.R:0.00}, {Colour.G:0.00}, {Colour.B:0.00})";
 }
 
+/// <summary>One frame of a steered run: the pointer (window pixels) and the hole's opening on the screen.</summary>
+public readonly record struct SteerStep(float X, float Y, UiRect Hole);
+
 /// <summary>
 /// Where the real window puts the things a player clicks and sees, learnt from the shipped game
 /// itself: the same scenes, the same data folder and the same window size, played headless in this
 /// process through the journey the window tests play (the loading scene, a first launch, a run
-/// with a drag, its end, the next preparation with the cards, a Size purchase, the settings). So
-/// the tests click whatever the current layout says and never hold a pixel position of their own.
+/// steered by the game's scripted player, its end, the next preparation with the cards, a Size
+/// purchase, the settings). So the tests click whatever the current layout says and never hold a pixel position of their own.
 /// Built once per process and window size: the game's singletons refuse to come back after a
 /// shutdown, so a second headless game in the same process would not start.
 /// </summary>
@@ -32,8 +36,8 @@ public sealed class GameTwin
     private const float FrameTime = 1f / 30f;
     private static readonly Dictionary<(int, int), Lazy<GameTwin>> twins = new();
 
-    /// <summary>The horizontal drag, in window pixels, that the window tests make each side of the start.</summary>
-    public const int DragPixels = 150;
+    /// <summary>How long after the run begins the player takes hold of the hole, in seconds.</summary>
+    public const float SteeringStart = 0.8f;
 
     /// <summary>The loading scene's bar: its filled image.</summary>
     public Patch LoadingFill { get; private set; }
@@ -41,10 +45,14 @@ public sealed class GameTwin
     public Patch Start { get; private set; }
     /// <summary>The drag hint of the first run (its largest panel).</summary>
     public Patch DragHint { get; private set; }
-    /// <summary>The hole on the screen at the start of a run, then held <see cref="DragPixels"/> to the left and to the right.</summary>
-    public UiRect HoleAtStart { get; private set; }
-    public UiRect HoleLeft { get; private set; }
-    public UiRect HoleRight { get; private set; }
+    /// <summary>
+    /// The first run steered as the game's scripted player steers it, from <see cref="SteeringStart"/>
+    /// to the run's end: one step a frame (1/30 s), the pointer held down throughout, and where the
+    /// hole's opening then stands on the screen.
+    /// </summary>
+    public IReadOnlyList<SteerStep> Steering { get; private set; } = [];
+    /// <summary>Whether that steering won the headless run.</summary>
+    public bool SteeringWon { get; private set; }
     /// <summary>The end screen's Next (win face) and Retry (loss face) button bodies.</summary>
     public Patch Next { get; private set; }
     public Patch Retry { get; private set; }
@@ -124,24 +132,24 @@ public sealed class GameTwin
         Start = BodyOf(start.button);
         Click(start.button, "Start");
         Require(host.RunUntil(() => manager.CurrentState == LevelState.Running, 30 * 3), "Start did not start a run");
-        Settle(host, 0.8f);
+        Settle(host, SteeringStart - 0.34f);
         var onboarding = Find<OnboardingScreen>("the onboarding pop-up");
         DragHint = LargestPanel(host, Require(onboarding.startTutorial, "no drag hint"), "the drag hint");
 
-        // The drag the window test makes, with the same sizes, read back as the hole's place on the screen.
+        // The run steered by the game's scripted player, which goes for the objects ahead through
+        // the pointer alone; the window test replays its pointer with the real mouse.
         var hole = Require(manager.HoleController, "no hole");
-        HoleAtStart = HoleRect(hole);
-        var grip = HoleAtStart.Centre;
-        host.Input.Press(grip);
-        host.Step();
-        Drag(host, ref grip, -DragPixels);
-        Settle(host, 0.7f);
-        HoleLeft = HoleRect(hole);
-        Drag(host, ref grip, 2 * DragPixels);
-        Settle(host, 0.7f);
-        HoleRight = HoleRect(hole);
-        Drag(host, ref grip, -DragPixels);
+        var player = new ScriptedPlayer(host.Input) { Buys = false };
+        var steps = new List<SteerStep>();
+        for (int frame = 0; manager.CurrentState == LevelState.Running && frame < 30 * 60; frame++)
+        {
+            player.Act();
+            host.Step();
+            var pointer = Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.PointerPosition;
+            steps.Add(new SteerStep(pointer.X, pointer.Y, HoleRect(hole)));
+        }
         host.Input.Release();
+        Steering = steps;
 
         Require(host.RunUntil(() => FindFirstOpen<EndLevelScreen>() != null, 30 * 60), "the run never ended");
         Settle(host, 1.5f);
@@ -149,6 +157,7 @@ public sealed class GameTwin
         var next = Require(end.SceneObject.GetComponentInChildren<NextLevelButton>(includeInactive: true), "no Next button");
         var retry = Require(end.SceneObject.GetComponentInChildren<RetryButton>(includeInactive: true), "no Retry button");
         bool won = next.SceneObject.ActiveInHierarchy;
+        SteeringWon = won;
         end.SetUpWin();
         Settle(host, 0.1f);
         Next = BodyOf(next.button);
@@ -188,18 +197,6 @@ public sealed class GameTwin
     }
 
     private static void Settle(HeadlessHost host, float seconds) => host.Run((int)MathF.Ceiling(seconds / FrameTime));
-
-    // Moves the held finger sideways in 10-pixel steps, one a frame, as the window test's mouse does.
-    private static void Drag(HeadlessHost host, ref Vector2 grip, int pixels)
-    {
-        int steps = Math.Abs(pixels) / 10;
-        for (int i = 0; i < steps; i++)
-        {
-            grip += new Vector2(Math.Sign(pixels) * 10f, 0f);
-            host.Input.MoveTo(grip);
-            host.Step();
-        }
-    }
 
     // The screen box of the hole's opening: its rim circle projected by the main camera.
     private static UiRect HoleRect(HoleController hole)
