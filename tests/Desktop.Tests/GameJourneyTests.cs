@@ -87,7 +87,7 @@ public sealed class GameJourneyTests : WindowTestBase
             pictures[frame] = game.Capture(name);
         }
         Assert.True(ranThrough, "The run ended before the steering was photographed, so the pictures do not show the hole:\n" + game.Output);
-        Gone(pictures[leftmost], twin.DragHint, "the drag hint once the drag began");
+        Gone(pictures[Math.Max(leftmost, rightmost)], twin.DragHint, "the drag hint once the drag began");
         HoleAt(pictures[leftmost], steps[leftmost].Hole, steps[rightmost].Hole, "left");
         HoleAt(pictures[rightmost], steps[rightmost].Hole, steps[leftmost].Hole, "right");
 
@@ -130,7 +130,7 @@ public sealed class GameJourneyTests : WindowTestBase
 
         // 9. The settings pop-up and its haptics switch.
         game.Click(twin.SettingsButton);
-        Thread.Sleep(1500);   // the panel pops in, then its buttons
+        Thread.Sleep(1500);   // the panel pops in
         var settings = game.Capture("settings");
         Shown(settings, twin.SettingsPanel, "the settings pop-up");
         Shown(settings, twin.HapticsOn, "the haptics switch, on");
@@ -177,7 +177,7 @@ public sealed class GameJourneyTests : WindowTestBase
         Shown(upgrade, twin.FirstSizeSquareLit, "the Size card's first square, lit by the saved level", 0.5f);
 
         game.Click(twin.SettingsButton);
-        Thread.Sleep(1500);   // the panel pops in, then its buttons
+        Thread.Sleep(1500);   // the panel pops in
         var settings = game.Capture("settings");
         Shown(settings, twin.HapticsOff, "the haptics switch, saved off");
 
@@ -204,8 +204,8 @@ public sealed class GameJourneyTests : WindowTestBase
     private void HoleAt(PngImage shot, UiRect here, UiRect there, string side)
     {
         float at = Seen.Dark(shot, here), away = Seen.Dark(shot, there);
-        output.WriteLine($"dragged {side}: {at:P0} of the hole's place is dark, {away:P0} of the other side's");
+        output.WriteLine($"steered {side}: {at:P0} of the hole's place is dark, {away:P0} of the other side's");
         Assert.True(at > 0.3f && at > 4f * away,
-            $"Dragged {side}, the hole should show at {here}: {at:P0} of it is dark, against {away:P0} where the other side's drag puts it.");
+            $"Steered {side}, the hole should show at {here}: {at:P0} of it is dark, against {away:P0} where the steering took it on the other side.");
     }
 }

@@ -183,7 +183,7 @@ public sealed class GameTwin
         FirstSizeSquareLit = PatchOf(Require(squares.fill.FirstOrDefault(), "the Size card has no level squares"));
 
         Click(settings.button, "Settings");
-        Settle(host, 2f);   // the panel pops in, then its buttons grow
+        Settle(host, 1.5f);   // the panel pops in
         var panel = Find<SettingsScreen>("the settings pop-up");
         SettingsPanel = LargestPanel(host, panel.Transform, "the settings panel");
         var haptics = Require(panel.SceneObject.GetComponentInChildren<ToggleHapticsButton>(), "no haptics switch");
