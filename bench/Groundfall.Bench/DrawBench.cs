@@ -176,35 +176,56 @@ internal static class DrawBench
         return null;
     }
 
-    // An Xvfb of our own when no display is set; stopped when the benchmark ends.
-    private sealed class OwnDisplay : IDisposable
+    // An Xvfb of our own when no display is set; stopped when the benchmark ends. On a shared
+    // machine a display number can be free of lock files here and still be held by a server we
+    // cannot see (its socket taken), so each try names a number and must answer before it counts.
+    // No reset: a server that resets when its last client leaves refuses the next one for a moment.
+    internal sealed class OwnDisplay : IDisposable
     {
         [System.Runtime.InteropServices.DllImport("libc")]
         private static extern int setenv(string name, string value, int overwrite);
 
-        private readonly Process? server;
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int kill(int pid, int signal);
+
+        private Process? server;
 
         public OwnDisplay()
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists("/usr/bin/Xvfb")) return;
-            var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            server = Process.Start(start);
-            string? number = server?.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(number)) return;
-            // The window layer reads the process's native environment, which the managed setter does not change.
-            setenv("DISPLAY", ":" + number.Trim(), 1);
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
-            // The number can arrive a moment before the server takes connections.
-            for (int i = 0; i < 100 && !DisplayProbe.TryReach(out _); i++) Thread.Sleep(50);
+            int first = 300 + Environment.ProcessId % 500;
+            for (int n = first; n < first + 20 && server is null; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock")) continue;
+                var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+                var tried = Process.Start(start);
+                if (tried is null) continue;
+                tried.ErrorDataReceived += (_, _) => { };   // drained so a chatty server never blocks
+                tried.BeginErrorReadLine();
+                string name = ":" + n;
+                bool up = false;
+                for (int i = 0; i < 60 && !tried.HasExited && !(up = DisplayProbe.TryReach(name, out _)); i++) Thread.Sleep(50);
+                if (!up) { Stop(tried); continue; }
+                server = tried;
+                // The window layer reads the process's native environment, which the managed setter does not change.
+                setenv("DISPLAY", name, 1);
+                Environment.SetEnvironmentVariable("DISPLAY", name);
+            }
         }
 
         public void Dispose()
         {
-            if (server is null) return;
-            if (!server.HasExited) server.Kill();   // a leftover socket file is harmless: Xvfb picks free numbers by lock file
-            server.WaitForExit(5000);
-            server.Dispose();
+            if (server is not null) Stop(server);
+            server = null;
+        }
+
+        // Terminated, not killed, so the server removes its socket and lock file.
+        private static void Stop(Process p)
+        {
+            if (!p.HasExited) kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
+            p.Dispose();
         }
     }
 }

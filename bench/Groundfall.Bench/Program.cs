@@ -8,6 +8,10 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["physics"] = PhysicsBench.Run,
     ["level"] = LevelBench.Run,
     ["groups"] = GroupsBench.Run,
+    ["game"] = GameBench.Run,
+    ["window"] = WindowBench.Run,
+    ["soak"] = SoakBench.Run,
+    ["game-launch"] = GameBench.Launched,   // one launch of the game bench, in a process of its own
 };
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
 {

@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly RaylibInput input = new();
     private bool focused = true, minimised;
     private int appliedFrameRate = int.MinValue;
+    private float? unpacedFrameTime;
 
     /// <summary>A host for <paramref name="runtime"/> (an <see cref="EngineRuntime"/>) with the parsed command line.</summary>
     public DesktopHost(IEngineHost runtime, HostOptions options)
@@ -43,6 +44,31 @@ public sealed class DesktopHost
 
     /// <summary>Called once the renderer exists, before the first scene loads: the place to add particle sources.</summary>
     public Action<RaylibRenderer>? RendererReady { get; set; }
+
+    /// <summary>
+    /// Where the game's input comes from instead of the mouse and the keyboard (a scripted player
+    /// in a benchmark or a test); null, the default, reads the window's devices.
+    /// </summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>Called at the start of every frame, before the runtime's frame: where a scripted player decides its input.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>
+    /// For benchmarks: when set, frames are not paced (the game's target frame rate is ignored)
+    /// and each advances the game by this many seconds whatever the clock says, so every frame
+    /// does the work of one paced frame as fast as the machine allows. Null, the default, paces
+    /// to the game's rate and feeds the real frame times.
+    /// </summary>
+    public float? UnpacedFrameTime
+    {
+        get => unpacedFrameTime;
+        set
+        {
+            if (value is float v && (!float.IsFinite(v) || v <= 0f)) throw new ArgumentOutOfRangeException(nameof(value), v, "A frame time must be positive and finite.");
+            unpacedFrameTime = value;
+        }
+    }
 
     /// <summary>
     /// Opens the window, loads <paramref name="sceneName"/> and runs frames until the window is
@@ -79,7 +105,7 @@ public sealed class DesktopHost
             if (renderer.FontProblem is not null) Log.Warning($"Text uses the built-in font: {renderer.FontProblem}.");
             TextMeasurement.Measurer = renderer;
             runtime.Renderer = renderer;
-            runtime.InputSource = input;
+            runtime.InputSource = Input ?? input;
             RendererReady?.Invoke(renderer);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             runtime.Scenes.Load(sceneName);
@@ -118,18 +144,19 @@ public sealed class DesktopHost
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             ReportWindowState();
             long now = clock.ElapsedTicks;
-            float delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            float delta = UnpacedFrameTime ?? (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             if (options.ScreenshotPath is not null && frame == captureFrame) renderer.CaptureNextFrame(options.ScreenshotPath);
+            BeforeFrame?.Invoke();
             runtime.RunFrame(delta);
             if (frame == options.Frames) break;
         }
     }
 
-    // The last value the game set wins; 0 or below runs unpaced.
+    // The last value the game set wins; 0 or below runs unpaced, and so does a benchmark's frame time.
     private void ApplyFrameRate()
     {
-        int target = runtime.Settings.TargetFrameRate;
+        int target = UnpacedFrameTime is null ? runtime.Settings.TargetFrameRate : 0;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         SetTargetFPS(Math.Max(0, target));

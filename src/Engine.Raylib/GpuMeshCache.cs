@@ -27,6 +27,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> stale = new();
+    private readonly Stack<Entry> spare = new();   // entries of evicted meshes, for the next new one: a ground rebuilt every step allocates none
     private Vector3[] positions = [];
     private Vector3[] normals = [];
     private int[] triangles = [];
@@ -41,7 +42,8 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (!entries.TryGetValue(source, out var e))
         {
-            e = new Entry { Version = source.Version, Empty = true, Fresh = true };
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
+            (e.Mesh, e.Version, e.Empty, e.Fresh) = (default, source.Version, true, true);
             entries.Add(source, e);
         }
         e.LastUsed = frame;
@@ -69,6 +71,7 @@ internal sealed class GpuMeshCache : IDisposable
             var e = entries[key];
             if (!e.Empty) UnloadMesh(e.Mesh);
             entries.Remove(key);
+            spare.Push(e);
         }
     }
 
@@ -124,5 +127,6 @@ internal sealed class GpuMeshCache : IDisposable
         foreach (var e in entries.Values)
             if (!e.Empty) UnloadMesh(e.Mesh);
         entries.Clear();
+        spare.Clear();
     }
 }

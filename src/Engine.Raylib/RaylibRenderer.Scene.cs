@@ -35,6 +35,7 @@ public sealed partial class RaylibRenderer
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> opaque = new(), translucent = new(), meshBatches = new();
     private readonly List<BatchKey> deadKeys = new();
+    private readonly Stack<Batch> spareBatches = new();   // batches of destroyed meshes, reused with their transform arrays
     private readonly List<MeshRenderer> renderers = new(256);
     private readonly Matrix4x4[] single = new Matrix4x4[1];
 
@@ -171,7 +172,8 @@ public sealed partial class RaylibRenderer
             var key = new BatchKey(r.Shape, mesh, r.Colour.ToRgba32(), detail);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch { Shape = r.Shape, Mesh = mesh, Colour = r.Colour, Detail = detail };
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+                (batch.Shape, batch.Mesh, batch.Colour, batch.Detail, batch.Count) = (r.Shape, mesh, r.Colour, detail, 0);
                 batches.Add(key, batch);
                 if (r.Shape == MeshShape.Mesh) meshBatches.Add(batch);
             }
@@ -208,7 +210,8 @@ public sealed partial class RaylibRenderer
         stats.Batches++;
     }
 
-    // Batches of destroyed meshes go, so a ground rebuilt into fresh meshes leaves nothing behind.
+    // Batches of destroyed meshes go, so a ground rebuilt into fresh meshes leaves nothing behind;
+    // they wait to serve the next new mesh.
     private void ForgetDeadMeshes()
     {
         bool any = false;
@@ -218,7 +221,11 @@ public sealed partial class RaylibRenderer
         deadKeys.Clear();
         foreach (var (key, b) in batches)
             if (b.Shape == MeshShape.Mesh && b.Mesh == null) deadKeys.Add(key);
-        foreach (var key in deadKeys) batches.Remove(key);
+        foreach (var key in deadKeys)
+        {
+            spareBatches.Push(batches[key]);
+            batches.Remove(key);
+        }
         meshBatches.RemoveAll(b => b.Mesh == null);
     }
 }

@@ -122,16 +122,29 @@ public static class Input
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<int, Vector2> down = new();
+    private readonly List<(int id, Vector2 position)> down = new(4);   // by id; walked by index, so a poll allocates nothing
     private Vector2 pointer;
     private bool back, cancel;
 
     /// <summary>Puts finger <paramref name="id"/> down (or moves it) at a screen point; the pointer follows finger 0.</summary>
-    public ScriptedInput Press(Vector2 position, int id = 0) { down[id] = position; if (id == 0) pointer = position; return this; }
+    public ScriptedInput Press(Vector2 position, int id = 0)
+    {
+        int at = 0;
+        while (at < down.Count && down[at].id < id) at++;
+        if (at < down.Count && down[at].id == id) down[at] = (id, position);
+        else down.Insert(at, (id, position));
+        if (id == 0) pointer = position;
+        return this;
+    }
     /// <summary>Moves a finger that is down.</summary>
     public ScriptedInput MoveTo(Vector2 position, int id = 0) => Press(position, id);
     /// <summary>Lifts a finger.</summary>
-    public ScriptedInput Release(int id = 0) { down.Remove(id); return this; }
+    public ScriptedInput Release(int id = 0)
+    {
+        for (int i = 0; i < down.Count; i++)
+            if (down[i].id == id) { down.RemoveAt(i); break; }
+        return this;
+    }
     /// <summary>Moves the pointer without pressing.</summary>
     public ScriptedInput Point(Vector2 position) { pointer = position; return this; }
     /// <summary>The back key goes down in the next frame.</summary>
@@ -142,8 +155,7 @@ public sealed class ScriptedInput : IInputSource
     /// <inheritdoc/>
     public void Poll(RawInput into)
     {
-        if (down.Count > 0)
-            foreach (var (id, pos) in down) into.Down.Add((id, pos));
+        for (int i = 0; i < down.Count; i++) into.Down.Add(down[i]);
         into.Pointer = pointer;
         into.BackPressed = back;
         into.Cancel = cancel;

@@ -64,9 +64,11 @@ internal static class PreferenceFile
     }
 
     /// <summary>Writes <paramref name="values"/> to the temporary file, syncs it to disk, then renames it over <paramref name="path"/>. Throws on I/O errors.</summary>
-    public static void Save(string path, Dictionary<string, PreferenceValue> values)
+    public static void Save(string path, Dictionary<string, PreferenceValue> values) => Save(path, Serialize(values));
+
+    /// <summary>Writes <paramref name="bytes"/> (a serialized table) to <paramref name="path"/> atomically: a temporary file, flushed to disk, renamed over the old one. Any thread.</summary>
+    public static void Save(string path, byte[] bytes)
     {
-        byte[] bytes = Serialize(values);
         string temp = TempPath(path);
         string? folder = Path.GetDirectoryName(path);
         if (folder is not null) Directory.CreateDirectory(folder);

@@ -5,7 +5,9 @@ namespace Groundfall.Engine;
 /// in-memory write taken at once; the file catches up when <see cref="FlushIfDue"/> (end of every
 /// frame) finds the store changed and the last write at least <see cref="MinWriteInterval"/> old,
 /// or at once on <see cref="Flush"/> (pause, focus loss, quit). Each write replaces the file
-/// atomically, so a crash leaves either the old or the new file. Main thread only.
+/// atomically, so a crash leaves either the old or the new file. The periodic writes go to the
+/// disk on a worker thread (a snapshot taken on the main thread, the newest one winning), so a slow
+/// disk never holds a frame up; <see cref="Flush"/> waits until the file is written. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,14 +22,17 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, PreferenceValue> values;
     private readonly string? path;
+    private readonly PreferenceWriter? writer;
     private double lastWriteTime = double.NegativeInfinity;
     private bool dirty;
     private bool failureReported;
+    private int successesSeen;
 
     private PreferenceStore(string? path, Dictionary<string, PreferenceValue> values)
     {
         this.path = path;
         this.values = values;
+        if (path is not null) writer = new PreferenceWriter(path);
     }
 
     /// <summary>
@@ -48,10 +53,10 @@ public sealed class PreferenceStore
     /// <summary>The file this store writes, or null for an in-memory store.</summary>
     public string? Path => path;
 
-    /// <summary>True when a change has not reached the file yet.</summary>
+    /// <summary>True when a change has not been handed to the file yet (or its write failed and waits to be tried again).</summary>
     public bool IsDirty => dirty;
 
-    /// <summary>How many times the file was written (for tests of the write policy).</summary>
+    /// <summary>How many writes were started (for tests of the write policy).</summary>
     internal int WriteCount { get; private set; }
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or stored as a float.</summary>
@@ -102,6 +107,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void FlushIfDue(double realTime)
     {
+        CollectFailure();
         if (!dirty) return;
         // A clock that went backwards (a new runtime) counts as due.
         if (realTime >= lastWriteTime && realTime - lastWriteTime < MinWriteInterval) return;
@@ -109,10 +115,19 @@ public sealed class PreferenceStore
         Write();
     }
 
-    /// <summary>Writes the file now if the store changed (pause, focus loss, quit). Never throws.</summary>
+    /// <summary>Writes the file now if the store changed (pause, focus loss, quit) and returns once every write has reached it. Never throws.</summary>
     public void Flush()
     {
+        WaitForWrites();
         if (dirty) Write();
+        WaitForWrites();
+    }
+
+    /// <summary>Blocks until the writes started so far have finished; a failure among them marks the store changed again, with its warning.</summary>
+    internal void WaitForWrites()
+    {
+        writer?.WaitIdle();
+        CollectFailure();
     }
 
     private void Set(string key, PreferenceValue value)
@@ -134,23 +149,37 @@ public sealed class PreferenceStore
 
     private void Write()
     {
-        if (path is null)
-        {
-            dirty = false;
-            return;
-        }
+        dirty = false;
+        if (writer is null) return;
         try
         {
-            PreferenceFile.Save(path, values);
-            dirty = false;
-            failureReported = false;
+            writer.Post(PreferenceFile.Serialize(values));
             WriteCount++;
         }
         catch (Exception e)
         {
-            // Still dirty: the next due flush tries again. One warning per run of failures.
-            if (!failureReported) Log.Warning($"The preferences could not be saved to {path} ({e.Message}); they are kept in memory and saving is retried.");
-            failureReported = true;
+            Failed(e);
         }
+    }
+
+    private void CollectFailure()
+    {
+        if (writer is null) return;
+        if (writer.TakeFailure() is { } e) Failed(e);
+        // A write that reached the file ends a run of failures: the next one warns again.
+        int written = writer.Successes;
+        if (written != successesSeen)
+        {
+            successesSeen = written;
+            if (!dirty) failureReported = false;
+        }
+    }
+
+    // Still in memory: the next due flush tries again. One warning per run of failures.
+    private void Failed(Exception e)
+    {
+        dirty = true;
+        if (!failureReported) Log.Warning($"The preferences could not be saved to {path} ({e.Message}); they are kept in memory and saving is retried.");
+        failureReported = true;
     }
 }

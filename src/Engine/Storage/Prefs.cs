@@ -26,6 +26,8 @@ public static class Prefs
     /// <summary>Opens the store at <paramref name="path"/> and puts it in use.</summary>
     public static PreferenceStore Open(string path)
     {
+        // The store in use may still be writing this very file: let it finish before reading.
+        store?.Flush();
         var opened = PreferenceStore.Open(path);
         Use(opened);
         return opened;

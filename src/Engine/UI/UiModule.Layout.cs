@@ -25,7 +25,7 @@ public sealed partial class UiModule
         markedSet.Clear();
         for (int i = 0; i < layoutBatch.Count; i++)
             if (EngineObject.IsLive(layoutBatch[i])) layoutBatch[i] = LayoutRebuilder.LayoutRoot(layoutBatch[i]);
-        layoutBatch.Sort(DepthOrder.Instance);
+        layoutBatch.Sort(DepthOrder);
         rebuiltRoots.Clear();
         foreach (var root in layoutBatch)
         {
@@ -51,15 +51,13 @@ public sealed partial class UiModule
         rebuiltRoots.Clear();
     }
 
-    private sealed class DepthOrder : IComparer<RectTransform>
+    // A comparison, not a comparer: a list sorted with a comparer makes a delegate of it on every sort.
+    private static readonly Comparison<RectTransform> DepthOrder = static (a, b) => Depth(a).CompareTo(Depth(b));
+
+    private static int Depth(Transform t)
     {
-        public static readonly DepthOrder Instance = new();
-        public int Compare(RectTransform? a, RectTransform? b) => Depth(a!).CompareTo(Depth(b!));
-        private static int Depth(Transform t)
-        {
-            int d = 0;
-            for (var p = t.Parent; p != null; p = p.Parent) d++;
-            return d;
-        }
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 }

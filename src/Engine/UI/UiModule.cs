@@ -93,16 +93,13 @@ public sealed partial class UiModule : EngineModule
             var c = canvases[i];
             if (c.IsActiveAndEnabled && c.DrawsOnItsOwn) units.Add(c);
         }
-        units.Sort(UnitOrder.Instance);
+        units.Sort(UnitOrder);
     }
 
-    private sealed class UnitOrder : IComparer<Canvas>
+    // A comparison, not a comparer: a list sorted with a comparer makes a delegate of it on every sort.
+    private static readonly Comparison<Canvas> UnitOrder = static (a, b) =>
     {
-        public static readonly UnitOrder Instance = new();
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            int order = a!.SortingOrder.CompareTo(b!.SortingOrder);
-            return order != 0 ? order : a.Id.CompareTo(b.Id);
-        }
-    }
+        int order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.Id.CompareTo(b.Id);
+    };
 }

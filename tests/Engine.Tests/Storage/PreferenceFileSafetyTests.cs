@@ -53,6 +53,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
 
         store.SetInt("_currentLevelIndex", 5);
         store.FlushIfDue(0.0);
+        store.WaitForWrites();
         store.Flush();
 
         Assert.True(store.IsDirty);
@@ -61,6 +62,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
 
         Directory.Delete(PrefsPath + ".tmp");
         store.FlushIfDue(1.0);
+        store.WaitForWrites();
 
         Assert.False(store.IsDirty);
         Assert.Equal(5, PreferenceStore.Open(PrefsPath).GetInt("_currentLevelIndex", -1));

@@ -22,16 +22,23 @@ public sealed class PreferenceFlushTests : IDisposable
         Assert.False(File.Exists(PrefsPath), "a set does not write");
 
         store.FlushIfDue(10.0);
+
+        store.WaitForWrites();
         Assert.Equal((1, 500), (store.WriteCount, OnDisk("n")));
 
         store.SetInt("n", 501);
         for (double t = 10.1; t < 10.45; t += 0.1) store.FlushIfDue(t);
+        store.WaitForWrites();
         Assert.Equal((1, 500), (store.WriteCount, OnDisk("n")));
 
         store.FlushIfDue(10.5);
+
+        store.WaitForWrites();
         Assert.Equal((2, 501), (store.WriteCount, OnDisk("n")));
 
         for (double t = 11; t < 20; t += 0.5) store.FlushIfDue(t);
+
+        store.WaitForWrites();
         Assert.Equal(2, store.WriteCount);   // nothing changed, nothing written
     }
 
@@ -44,10 +51,27 @@ public sealed class PreferenceFlushTests : IDisposable
 
         store.SetInt("n", 1);
         store.FlushIfDue(3.0);
+        store.WaitForWrites();
         store.SetInt("n", 2);
         store.Flush();
 
         Assert.Equal((2, 2), (store.WriteCount, OnDisk("n")));
+    }
+
+    [Fact]
+    public void A_periodic_write_saves_the_values_of_its_frame_and_a_flush_waits_for_the_newest()
+    {
+        var store = PreferenceStore.Open(PrefsPath);
+        store.SetInt("n", 1);
+        store.FlushIfDue(1.0);
+        store.SetInt("n", 2);   // after the snapshot went to the writer, before the next due time
+        store.WaitForWrites();
+        Assert.Equal(1, OnDisk("n"));
+        Assert.True(store.IsDirty);
+
+        store.Flush();
+        Assert.Equal(2, OnDisk("n"));
+        Assert.False(store.IsDirty);
     }
 
     [Fact]
@@ -56,9 +80,12 @@ public sealed class PreferenceFlushTests : IDisposable
         var store = PreferenceStore.Open(PrefsPath);
         store.SetInt("n", 1);
         store.FlushIfDue(100.0);
+        store.WaitForWrites();
         store.SetInt("n", 2);
 
         store.FlushIfDue(0.0);
+
+        store.WaitForWrites();
 
         Assert.Equal(2, OnDisk("n"));
     }

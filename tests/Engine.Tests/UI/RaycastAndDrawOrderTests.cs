@@ -161,4 +161,33 @@ public class RaycastAndDrawOrderTests : UiTestBase
         Assert.Equal((6, 6), (list.Count, drawn.Count));
         Assert.Equal(0, allocated);
     }
+
+    // Sorting with a comparer object makes a delegate of it on every sort: the canvases of a draw
+    // list and the roots of a layout pass are sorted every frame they are more than one.
+    [Fact]
+    public void Draw_lists_and_layout_passes_over_several_canvases_sort_them_without_allocating()
+    {
+        var groups = new List<VerticalLayoutGroup>();
+        for (int c = 0; c < 3; c++)
+        {
+            var canvas = UiFactory.CreateCanvas("canvas " + c, 3 - c);
+            AddFullScreenImage(canvas.SceneObject, "image " + c);
+            var column = canvas.SceneObject.AddUiChild("column");
+            groups.Add(column.AddComponent<VerticalLayoutGroup>());
+            AddImage(column, "row " + c, new Vector2(100f, 40f));
+        }
+        var drawn = new List<UiDrawItem>(16);
+        void Frame()
+        {
+            foreach (var g in groups) g.SetDirty();
+            Host.Step();
+            Module.CollectDrawItems(drawn);
+        }
+        for (int i = 0; i < 5; i++) Frame();   // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new[] { "image 2", "row 2", "image 1", "row 1", "image 0", "row 0" }, drawn.Select(d => d.Graphic.SceneObject.Name));
+        Assert.Equal(0, allocated);
+    }
 }
