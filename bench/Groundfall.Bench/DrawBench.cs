@@ -10,17 +10,19 @@ using Image = Groundfall.Engine.UI.Image;
 namespace Groundfall.Bench;
 
 /// <summary>
-/// Drawing cost in a real 540 x 960 window on software GL, multisampled as the game's window is:
-/// 1,000 lit objects (cubes, spheres, capsules and cylinders in eight colours), each with its
-/// soft shadow, on a ground plane, under a full-screen canvas of panels, bars and text. The desktop renderer (instanced batches per shape and colour) against a
+/// Drawing cost in a real 540 x 960 window on software GL, with the game's look: 1,000 lit
+/// objects (cubes, spheres, capsules and cylinders in eight colours), each with its soft shadow,
+/// on a ground plane under the sky, edges smoothed, under a full-screen canvas of panels, bars and text. The desktop renderer (instanced batches per shape and colour) against a
 /// baseline in the same run: the same renderer drawing every object with its own draw call.
 /// Median frame time over 300 frames after 60 warm-up frames, unpaced (no target frame rate).
 /// Needs a display; without DISPLAY it starts its own Xvfb when one is installed. Arguments:
-/// --no-msaa opens the window without multisampling; any other names a PNG to save the scene to.
+/// --no-smoothing leaves edges unsmoothed, --no-shadows drops the shadows, --msaa smooths edges by a 4x multisampled window instead
+/// of the renderer's filter; any other names a PNG to save the scene to.
 /// </summary>
 internal static class DrawBench
 {
     private const int Objects = 1_000, Warmup = 60, Frames = 300, Width = 540, Height = 960;
+    private static bool shadows = true;
 
     public static void Run(string[] args)
     {
@@ -30,8 +32,9 @@ internal static class DrawBench
             Console.WriteLine($"draw benchmark needs a display: {reason}.");
             return;
         }
-        bool msaa = !args.Contains("--no-msaa");
-        args = args.Where(a => a != "--no-msaa").ToArray();
+        bool msaa = args.Contains("--msaa"), smoothing = !args.Contains("--no-smoothing");
+        shadows = !args.Contains("--no-shadows");
+        args = args.Where(a => a is not "--msaa" and not "--no-smoothing" and not "--no-shadows").ToArray();
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(Width, Height, "Groundfall draw benchmark");
@@ -41,6 +44,7 @@ internal static class DrawBench
             using var runtime = new EngineRuntime();
             using var renderer = new RaylibRenderer(FindFont());
             runtime.Renderer = renderer;
+            if (msaa || !smoothing) renderer.Smoothing = EdgeSmoothing.None;   // multisampled windows need no filter
             runtime.Scenes.Register("bench", BuildScene);
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             runtime.Scenes.Load("bench");
@@ -60,8 +64,8 @@ internal static class DrawBench
             var batchedStats = renderer.LastFrame;
 
             double b = Stats.Median(batched), s = Stats.Median(single);
-            Console.WriteLine($"draw frame, {Objects} lit objects with shadows + full-screen canvas, {Width}x{Height}{(msaa ? ", 4x multisampling" : "")}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
-            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.UiItems} UI items");
+            Console.WriteLine($"draw frame, {Objects} lit objects{(shadows ? " with shadows" : "")} + full-screen canvas, {Width}x{Height}{(msaa ? ", 4x multisampled window" : smoothing ? ", edges filtered" : ", edges unsmoothed")}, {batched.Count} frames per mode ({Rlgl.GetVersion()})");
+            Console.WriteLine($"  instanced batches  median {b:F2} ms ({1000 / b:F0} fps)   p95 {Stats.Percentile(batched, 0.95):F2} ms   {batchedStats.Batches} draw calls, {batchedStats.Shadows} shadows, {batchedStats.UiItems} UI items");
             Console.WriteLine($"  baseline per-object median {s:F2} ms ({1000 / s:F0} fps)   p95 {Stats.Percentile(single, 0.95):F2} ms   {stats.Batches} draw calls");
             Console.WriteLine($"  ratio baseline/instanced {s / b:F2}");
         }
@@ -111,7 +115,7 @@ internal static class DrawBench
             var r = o.AddComponent<MeshRenderer>();
             r.Shape = shapes[i % shapes.Length];
             r.Colour = colours[i * 7 % colours.Length];
-            r.CastsBlobShadow = true;
+            r.CastsBlobShadow = shadows;
         }
     }
 

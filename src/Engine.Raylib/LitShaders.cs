@@ -29,7 +29,7 @@ public sealed class LitShaders : IDisposable
         const vec3 skyFill = vec3(0.86, 0.93, 1.08);
         const vec3 groundFill = vec3(0.78, 0.72, 0.68);
         const vec3 pitColour = vec3(0.05, 0.04, 0.10);
-        const float pitFade = 1.4;
+        const float pitFade = 1.1;
         void shade(vec3 normal, float height)
         {
             vec3 n = normalize(normal);
@@ -82,7 +82,8 @@ public sealed class LitShaders : IDisposable
         void main() { finalColor = fragColour; }
         """;
 
-    // Each shadow is a 2 x 2 quad on the ground. Its per-instance matrix is packed data, not a
+    // Each shadow is an octagon of radius 1 on the ground (its edges fall where the shadow has
+    // faded out, so no pixel outside is touched). Its per-instance matrix is packed data, not a
     // placement: column 3 holds the centre, [0][0] the radius and [0][3] the opacity.
     private const string ShadowVertex = """
         #version 330
@@ -115,11 +116,15 @@ public sealed class LitShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float d = length(fragLocal);
-            if (d >= 1.0) discard;
-            for (int i = 0; i < clearingCount; i++)
-                if (distance(fragGround, clearings[i].xy) < clearings[i].z) discard;
-            float soft = 1.0 - smoothstep(0.45, 1.0, d);
+            // Full strength out to about 0.6 of the radius, then fading to nothing at the rim:
+            // from the squared distance, so no square root per pixel.
+            float soft = clamp((1.0 - dot(fragLocal, fragLocal)) * 1.6, 0.0, 1.0);
+            if (clearingCount > 0)
+                for (int i = 0; i < clearingCount; i++)
+                {
+                    vec2 off = fragGround - clearings[i].xy;
+                    if (dot(off, off) < clearings[i].z * clearings[i].z) discard;
+                }
             finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fragAlpha * soft);
         }
         """;

@@ -83,7 +83,7 @@ public sealed partial class RaylibRenderer
         }
         finally { EndMode3D(); }
         // The sky goes behind what is drawn: only where nothing is yet, so its cost is the open sky's.
-        if (Environment.GetEnvironmentVariable("B_SKY") != "0") DrawSky(top, bottom);
+        DrawSky(top, bottom);
         BeginMode3D(drawCamera);
         try
         {
@@ -94,8 +94,7 @@ public sealed partial class RaylibRenderer
         ForgetDeadMeshes();
     }
 
-    private static readonly bool NoOrder = Environment.GetEnvironmentVariable("B_ORDER") == "0";
-    private static bool IsBackdrop(Batch b) => !NoOrder && b.Shape == MeshShape.Plane || (b.Shape == MeshShape.Mesh && b.Count == 1);
+    private static bool IsBackdrop(Batch b) => b.Shape == MeshShape.Plane || (b.Shape == MeshShape.Mesh && b.Count == 1);
 
     // A window-sized quad on the far plane, tested against the depth of the opaque scene.
     private static void DrawSky(Colour top, Colour bottom)
@@ -156,7 +155,7 @@ public sealed partial class RaylibRenderer
             if (!r.IsDrawn) continue;
             var world = r.Transform.LocalToWorld;
             if (r.ClearsBlobShadowsWithin > 0f) AddShadowClearing(r, world);
-            if (r.CastsBlobShadow) AddShadow(r, world);
+            if (r.CastsBlobShadow) AddShadow(r, world, pixelsAtDepth1 / MathF.Max(1e-3f, Vector3.Dot(world.Translation - eye, forward)));
 
             var detail = ShapeDetail.Normal;
             if (r.Shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder)

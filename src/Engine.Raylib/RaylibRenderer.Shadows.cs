@@ -9,6 +9,12 @@ public sealed partial class RaylibRenderer
     /// <summary>The shadows' colour: a cool, dark blue rather than black, at this opacity at most.</summary>
     public static readonly Colour BlobShadowColour = new(0.06f, 0.08f, 0.2f, 0.5f);
 
+    /// <summary>
+    /// Shadows whose width on screen is below this many pixels fade out, gone at half of it: a
+    /// far, tiny shadow adds little to the picture but costs as much blending per pixel as a near one.
+    /// </summary>
+    public const float ShadowFadePixels = 24f;
+
     /// <summary>Height of the shadows over the ground, enough to stay clear of it at a distance.</summary>
     private const float ShadowLift = 0.02f;
 
@@ -40,9 +46,11 @@ public sealed partial class RaylibRenderer
         return opacity > 0.01f;
     }
 
-    private void AddShadow(MeshRenderer r, in Matrix4x4 world)
+    private void AddShadow(MeshRenderer r, in Matrix4x4 world, float pixelsPerUnit)
     {
         if (!ShadowOf(r, world, out var centre, out float radius, out float opacity)) return;
+        opacity *= Math.Clamp(2f * radius * pixelsPerUnit / ShadowFadePixels * 2f - 1f, 0f, 1f);
+        if (opacity <= 0.01f) return;
         if (shadowCount == shadowData.Length) Array.Resize(ref shadowData, shadowCount * 2);
         var at = AxisConversion.ToDraw(centre);
         // Packed for the shadow shader (see LitShaders), in the graphics layer's column layout: the
@@ -71,7 +79,7 @@ public sealed partial class RaylibRenderer
         shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(BlobShadowColour);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawMeshInstanced(shapes.ShadowQuad, shadowMaterial, shadowData, shadowCount);
+        DrawMeshInstanced(shapes.ShadowDisc, shadowMaterial, shadowData, shadowCount);
         Rlgl.EnableDepthMask();
         stats.Batches++;
         stats.Shadows += shadowCount;

@@ -9,7 +9,7 @@ namespace Groundfall.Engine.Raylib;
 /// Draws a frame in the window: a sky gradient from the main camera's background, the 3D scene
 /// through that camera (every drawn <see cref="MeshRenderer"/>, in instanced batches per shape or
 /// mesh and colour, lit by a warm key light and a cool fill, with a soft round shadow under each
-/// that casts one), then the particles, then the UI. Made after the window opens, used and
+/// that casts one) with its edges smoothed, then the particles, then the UI. Made after the window opens, used and
 /// disposed on the main thread before it closes; it owns every GPU resource it makes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposable
@@ -95,7 +95,8 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         try
         {
             var stats = new RenderStats();
-            DrawScene(runtime, ref stats);       // camera, lit batches, custom meshes
+            if (Smoothing == EdgeSmoothing.Filtered) DrawSmoothedScene(runtime, ref stats);
+            else DrawScene(runtime, ref stats);   // camera, sky, lit batches, shadows
             DrawParticles(ref stats);            // over the scene, under the UI
             DrawUi(ref stats);                   // canvases in sorting order
             LastFrame = stats;
@@ -157,6 +158,7 @@ public sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDisposab
         disposed = true;
         customMeshes.Dispose();
         shapes.Dispose();
+        DisposeSmoothing();
         if (ownsFont) UnloadFont(font);
         unsafe
         {

@@ -42,7 +42,7 @@ public sealed class ShapeMeshes : IDisposable
         near[(int)MeshShape.Sphere] = Upload(ShapeGeometry.Sphere(16, 9));
         near[(int)MeshShape.Capsule] = Upload(ShapeGeometry.Capsule(16, 4));
         near[(int)MeshShape.Cylinder] = Upload(ShapeGeometry.Cylinder(16));
-        ShadowQuad = GenMeshPlane(2f, 2f, 1, 1);
+        ShadowDisc = Upload(ShapeGeometry.Lathe([new(0f, 0f, 0f, 1f), new(1f, 0f, 0f, 1f)], 8));
     }
 
     /// <summary>
@@ -60,8 +60,8 @@ public sealed class ShapeMeshes : IDisposable
         }
     }
 
-    /// <summary>A 2 x 2 quad facing up, centred on the origin: the blob shadows' shape.</summary>
-    public RlMesh ShadowQuad { get; }
+    /// <summary>A flat octagon of radius 1 facing up, centred on the origin: the blob shadows' shape.</summary>
+    public RlMesh ShadowDisc { get; }
 
 
     /// <summary>The mesh of a built-in shape.</summary>
@@ -102,6 +102,6 @@ public sealed class ShapeMeshes : IDisposable
         foreach (var m in meshes) UnloadMesh(m);
         foreach (var m in far.Concat(near))
             if (m.VertexCount > 0) UnloadMesh(m);
-        UnloadMesh(ShadowQuad);
+        UnloadMesh(ShadowDisc);
     }
 }

@@ -7,8 +7,9 @@ using Groundfall.Engine.UI;
 /// <summary>
 /// The desktop test scene of the looks (--test-scene models): every collectable model on a bright
 /// ground in three rows, seen from the game's camera angle, with the hole's pit cut into the
-/// ground in front, one object tipping over its rim and one sinking inside. Each model's centre
-/// on screen is logged, so a screenshot can be checked and looked at.
+/// ground in front, one object tipping over its rim and one sinking inside, and a strip of icons
+/// made of the interface's shapes. The scene logs where each model, the pit, a shadow and the open
+/// ground land on screen (as the built-in test scene's markers), so a screenshot can be checked.
 /// </summary>
 public static class ModelsTestScene
 {
@@ -65,15 +66,19 @@ public static class ModelsTestScene
         pit.Transform.LocalPosition = new Vector3(0f, -HoleSize, 0f);
 
         var names = CollectableModels.Names;
-        var placed = new List<(string, Vector3)>();
+        var markers = new List<(string, Vector3, Colour)>();
         for (int i = 0; i < names.Length; i++)
         {
             int row = i / 3, column = i % 3;
             var at = new Vector3((column - 1) * 2.3f, 0f, 4f + row * 2.4f);
             float size = names[i] == "watermelon" ? 1.6f : 1.2f;
             Model(names[i], at, size, 0.5f + i * 0.7f);
-            placed.Add((names[i], at + new Vector3(0f, size * 0.4f, 0f)));
+            var (height, colour) = BodyMarker(names[i]);
+            markers.Add((names[i], at + new Vector3(0f, size * height, 0f), colour));
+            if (names[i] == "orange") markers.Add(("Shadow", at - new Vector3(0f, 0f, size * 0.45f), Colour.Clear));
         }
+        markers.Add(("Pit", new Vector3(HoleCentre.X + 0.75f, 0f, HoleCentre.Y - 0.9f), Colour.Clear));   // clear of the cube inside
+        markers.Add(("Ground", new Vector3(2.5f, 0f, 0.4f), GroundColour));
         // A few small ones around, as a level shows them.
         for (int i = 0; i < 12; i++)
         {
@@ -88,7 +93,7 @@ public static class ModelsTestScene
         sinking.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0.3f);
         Model("strawberry", new Vector3(HoleCentre.X - HoleSize - 0.4f, 0f, HoleCentre.Y - 0.3f), 0.9f, 0.2f);
 
-        new SceneObject("Report").AddComponent<Report>().Placed = placed;
+        new SceneObject("Report").AddComponent<Report>().Markers = markers;
         BuildIcons();
     }
 
@@ -138,6 +143,19 @@ public static class ModelsTestScene
         return image;
     }
 
+    // Where on a model's axis its body colour shows for sure (clear of seeds, stripes and bands),
+    // as a share of its size; clear for the patterned ones.
+    private static (float height, Colour colour) BodyMarker(string model) => model switch
+    {
+        "orange" => (0.45f, CollectableModels.OrangePeel),
+        "strawberry" => (0.29f, CollectableModels.StrawberryRed),
+        "cube" => (0.5f, CollectableModels.CubeBlue),
+        "crate" => (0.27f, CollectableModels.CrateWood),
+        "cone" => (0.02f, CollectableModels.ConeOrange),   // seen from above, the axis near the base meets the cone below its bands
+        "barrel" => (0.2f, CollectableModels.BarrelRed),
+        _ => (0.4f, Colour.Clear),
+    };
+
     private static SceneObject Model(string name, Vector3 at, float size, float turn)
     {
         var o = new SceneObject(name);
@@ -150,18 +168,18 @@ public static class ModelsTestScene
 
     private sealed class Report : Behaviour
     {
-        public List<(string name, Vector3 at)>? Placed;
+        public List<(string name, Vector3 at, Colour colour)>? Markers;
         [RuntimeOnly] private bool logged;
 
         protected override void OnLateFrame()
         {
             var cam = Camera.Main;
-            if (logged || cam == null || Placed == null) return;
+            if (logged || cam == null || Markers == null) return;
             logged = true;
-            foreach (var (name, at) in Placed)
+            foreach (var (name, at, colour) in Markers)
             {
                 var s = cam.WorldToScreenPoint(at);
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Models scene: \"{name}\" at {s.X:0},{s.Y:0}"));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test scene: marker \"{name}\" at {s.X:0},{s.Y:0} colour {colour.ToRgba32():X8}"));
             }
         }
     }

@@ -47,6 +47,35 @@ public sealed class WindowTests : WindowTestBase
     }
 
     [Fact]
+    public void The_models_scene_shows_every_model_in_its_colour_a_dark_pit_through_the_cut_and_soft_shadows()
+    {
+        string shot = Path.Combine(Folder, "models.png");
+        var run = GameProcess.Run(Display.Name, "--test-scene", ModelsTestScene.Name, "--frames", "10", "--screenshot", shot, "--data-dir", Folder);
+
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), run.ToString());
+        var img = PngImage.Read(shot);
+        var markers = GameProcess.LoggedMarkers(run.AllOutput);
+        Assert.Equal(CollectableModels.Names.Length + 3, markers.Count);
+        var ground = markers.Single(m => m.name == "Ground");
+        Assert.True(Pixels.LooksLike(img, ground.x, ground.y, ground.rgba, out string seen), $"The open ground should be {ground.rgba:X8}, saw {seen}.");
+        float Brightness(int x, int y) { var (r, g, b) = Pixels.Mean(img, x, y); return (r + g + b) / 3f; }
+
+        // Every model is drawn where the camera puts it; the plain-bodied ones show their colour.
+        foreach (var (name, x, y, rgba) in markers.Where(m => CollectableModels.Names.Contains(m.name)))
+        {
+            Assert.False(Pixels.LooksLike(img, x, y, ground.rgba, out seen) && Math.Abs(Brightness(x, y) - Brightness(ground.x, ground.y)) < 0.05f,
+                $"The {name} should cover the ground at ({x}, {y}), saw {seen}.");
+            if (rgba != 0) Assert.True(Pixels.LooksLike(img, x, y, rgba, out seen), $"The {name} at ({x}, {y}) should be {rgba:X8}, saw {seen}.");
+        }
+        // The hole shows the dark pit, not the sky; the ground just in front of a model lies in its shadow.
+        var pit = markers.Single(m => m.name == "Pit");
+        Assert.True(Brightness(pit.x, pit.y) < 0.25f, $"The pit should be dark, saw {Pixels.Mean(img, pit.x, pit.y)}.");
+        var shadow = markers.Single(m => m.name == "Shadow");
+        Assert.True(Brightness(shadow.x, shadow.y) < 0.85f * Brightness(ground.x, ground.y),
+            $"The ground in front of the orange should be shaded: {Pixels.Mean(img, shadow.x, shadow.y)} against {Pixels.Mean(img, ground.x, ground.y)}.");
+    }
+
+    [Fact]
     public void A_real_click_presses_the_button_which_moves_the_hole_and_Escape_reaches_the_game_without_closing_the_window()
     {
         string shot = Path.Combine(Folder, "clicked.png");

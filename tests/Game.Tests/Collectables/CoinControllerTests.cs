@@ -26,13 +26,7 @@ public class CoinControllerTests : IDisposable
     public CoinControllerTests()
     {
         GameManager.ResetForTests();
-        var template = SceneObject.CreateTemplate("Coin");
-        template.UseTransform<RectTransform>();
-        template.AddComponent<Canvas>();
-        var coin = template.AddComponent<CoinController>();
-        var picture = template.AddChild("picture");
-        coin.rectTransform = picture.UseTransform<RectTransform>();
-        coin.randomOffsetRange = 0f;
+        var coin = GameScene.CoinTemplate(0f);
         var config = DataAsset.Create<ObjectPoolConfig>();
         config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", coin, 2));
 

@@ -23,9 +23,7 @@ internal sealed class FallScene : IDisposable
 
     public FallScene()
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        Collectable.OnObstacleDestroyed = null;
+        ProcessState.Reset();
         Host = new HeadlessHost(Step);
         Host.Runtime.Time.FixedDeltaTime = Step;
 
@@ -82,7 +80,7 @@ internal sealed class FallScene : IDisposable
     public void MoveHole(Vector3 at)
     {
         Hole.Transform.Position = at;
-        region.SetPath(1, Circle(new Vector2(at.X, at.Z), HoleRadius, 24));
+        region.SetPath(1, Groundfall.Game.Tests.Hole.HoleRig.Circle(new Vector2(at.X, at.Z), HoleRadius, 24));
         var old = Generated.SharedMesh;
         Generated.SharedMesh = tiles.CreateMesh(region, 0f);
         old?.Destroy();
@@ -114,13 +112,6 @@ internal sealed class FallScene : IDisposable
         box.Center = new Vector3(0, 0.5f, 0);
         o.AddComponent<RigidBody>().IsKinematic = true;
         return o.AddComponent<Collectable>();
-    }
-
-    private static Vector2[] Circle(Vector2 c, float r, int n)
-    {
-        var points = new Vector2[n];
-        for (int i = 0; i < n; i++) points[i] = c + r * new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-        return points;
     }
 }
 

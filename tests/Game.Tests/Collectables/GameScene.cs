@@ -1,10 +1,8 @@
 using System.Numerics;
 using Groundfall.Engine;
-using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Hosting;
 using Groundfall.Engine.Physics;
 using Groundfall.Engine.Services;
-using Groundfall.Engine.Splines;
 using Zanvoro.LevelManagement;
 using Zanvoro.Pooling;
 
@@ -42,9 +40,7 @@ internal sealed class GameScene : IDisposable
     /// <summary>Builds the scene with one level per entry of <paramref name="levels"/>: the places of its chunk markers, all for the pool tag "row".</summary>
     public GameScene(params Vector3[][] levels)
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        ResetLists();
+        ProcessState.Reset();
         PublisherSdk.Api = new QuietSdk();
         AddChunkPool("row", 1, [new(-1.5f, 0, 0), new(0, 0, 0), new(1.5f, 0, 0)]);
         AddCoinPool();
@@ -59,21 +55,8 @@ internal sealed class GameScene : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
-        ResetLists();
         PublisherSdk.Api = sdkBefore;
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-    }
-
-    private static void ResetLists()
-    {
-        Collectable.OnObstacleDestroyed = null;
-        HoleManager.OnSplineLoaded = null;
-        BaseLevelManager<GameManager>.OnLevelLoaded = null;
-        BaseLevelManager<GameManager>.OnRestart = null;
-        BaseLevelManager<GameManager>.OnNextLevel = null;
-        BaseLevelManager<GameManager>.OnGameWon = null;
-        BaseLevelManager<GameManager>.OnGameLost = null;
+        ProcessState.Reset();
     }
 
     public void Run(int frames) => Host.Run(frames);
@@ -107,7 +90,14 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>Adds a pool of chunk templates whose objects stand at <paramref name="at"/> (local to the chunk).</summary>
-    public CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at)
+    public CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at) => AddChunkPool(Pools, tag, count, at);
+
+    /// <summary>
+    /// Adds to <paramref name="pools"/> a pool of <paramref name="count"/> chunk copies: a template
+    /// whose objects stand at <paramref name="at"/> (local to the chunk), each a unit box on its
+    /// pivot scaled to 0.5 with a kinematic body, its list filled as "Get Collectables" fills it.
+    /// </summary>
+    public static CollectablePoolController AddChunkPool(ObjectPoolConfig pools, string tag, int count, Vector3[] at)
     {
         var template = SceneObject.CreateTemplate(tag);
         var chunk = template.AddComponent<CollectablePoolController>();
@@ -120,20 +110,23 @@ internal sealed class GameScene : IDisposable
             o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
             chunk.collectables.Add(o.AddComponent<Collectable>());
         }
-        Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(tag, chunk, count));
+        pools.pools.Add(new ObjectPoolConfig.Pool<Component>(tag, chunk, count));
         return chunk;
     }
 
     /// <summary>The flying coins: an overlay canvas each, its picture centred on it.</summary>
-    private void AddCoinPool()
+    private void AddCoinPool() => Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(GameManager.CoinPoolTag, CoinTemplate(0.5f), 3));
+
+    /// <summary>A flying coin's template: an overlay canvas, its picture centred on it, its bounce point offset at random by up to <paramref name="randomOffsetRange"/> on x and on y.</summary>
+    public static CoinController CoinTemplate(float randomOffsetRange)
     {
         var template = SceneObject.CreateTemplate("Coin");
         template.UseTransform<Groundfall.Engine.UI.RectTransform>();
         template.AddComponent<Groundfall.Engine.UI.Canvas>();
         var coin = template.AddComponent<CoinController>();
         coin.rectTransform = template.AddChild("picture").UseTransform<Groundfall.Engine.UI.RectTransform>();
-        coin.randomOffsetRange = 0.5f;
-        Pools.pools.Add(new ObjectPoolConfig.Pool<Component>(GameManager.CoinPoolTag, coin, 3));
+        coin.randomOffsetRange = randomOffsetRange;
+        return coin;
     }
 
     private void Build(Vector3[][] levels)
@@ -146,7 +139,7 @@ internal sealed class GameScene : IDisposable
         cam.Transform.LookAt(new Vector3(0, 0, 6));
         Camera = cam.AddComponent<Camera>();
 
-        BuildHoleManager();
+        Holes = Groundfall.Game.Tests.Hole.HoleRig.BuildManager();
         BuildHole();
 
         var volume = new SceneObject("removal volume");
@@ -192,22 +185,6 @@ internal sealed class GameScene : IDisposable
         return path;
     }
 
-    private void BuildHoleManager()
-    {
-        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
-        hole2D.PathCount = 1;
-        hole2D.SetPath(0, Circle(Vector2.Zero, 1f, 32));
-        var ground2D = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
-        var generated = new SceneObject("generated ground");
-        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);   // the 2D plane onto the ground
-        var spline = new SceneObject("path spline").AddComponent<SplineContainer>();
-        Holes = new SceneObject("HoleManager").AddComponent<HoleManager>();
-        Holes.hole2DCollider = hole2D;
-        Holes.ground2DCollider = ground2D;
-        Holes.generatedMeshCollider = generated.AddComponent<MeshCollider>();
-        Holes.splineContainer = spline;
-    }
-
     private void BuildHole()
     {
         var root = new SceneObject("Hole");
@@ -228,13 +205,6 @@ internal sealed class GameScene : IDisposable
         Hole.holeMovement = movement;
         Hole.splineFollower = follower;
         Hole.rimCollider = Rim;
-    }
-
-    private static Vector2[] Circle(Vector2 c, float r, int n)
-    {
-        var points = new Vector2[n];
-        for (int i = 0; i < n; i++) points[i] = c + r * new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-        return points;
     }
 
     /// <summary>The publisher SDK for tests: it reports nowhere.</summary>

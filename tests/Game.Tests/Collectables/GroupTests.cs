@@ -27,22 +27,7 @@ public class GroupTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     /// <summary>A chunk template: its objects at <paramref name="at"/> (local), its list filled as "Get Collectables" fills it.</summary>
-    private CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at)
-    {
-        var template = SceneObject.CreateTemplate(tag);
-        var chunk = template.AddComponent<CollectablePoolController>();
-        for (int i = 0; i < at.Length; i++)
-        {
-            var o = template.AddChild($"{tag} {i}");
-            o.Transform.LocalPosition = at[i];
-            o.Transform.LocalScale = new Vector3(0.5f);
-            o.AddComponent<Groundfall.Engine.Physics.BoxCollider>().Center = new Vector3(0, 0.5f, 0);
-            o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-            chunk.collectables.Add(o.AddComponent<Collectable>());
-        }
-        config.pools.Add(new ObjectPoolConfig.Pool<Component>(tag, chunk, count));
-        return chunk;
-    }
+    private CollectablePoolController AddChunkPool(string tag, int count, Vector3[] at) => GameScene.AddChunkPool(config, tag, count, at);
 
     /// <summary>A marker as the level content has one: made with the level's path object from its template.</summary>
     private static CollectableGroupController Marker(Vector3 at, string? tag = "row")

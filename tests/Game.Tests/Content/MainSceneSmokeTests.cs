@@ -13,7 +13,7 @@ public sealed class MainSceneSmokeTests : IDisposable
 
     public MainSceneSmokeTests()
     {
-        ResetProcessState();
+        ProcessState.Reset();
         fx.UseShipped();
         PublisherSdk.Api = new DesktopPublisherSdk(Path.Combine(Path.GetTempPath(), $"groundfall-smoke-{Guid.NewGuid():N}.jsonl"));
         fx.Host!.Runtime.Time.FixedDeltaTime = 1f / 30f;
@@ -23,20 +23,7 @@ public sealed class MainSceneSmokeTests : IDisposable
     {
         fx.Dispose();
         PublisherSdk.Api = sdkBefore;
-        ResetProcessState();
-    }
-
-    private static void ResetProcessState()
-    {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        Collectable.OnObstacleDestroyed = null;
-        HoleManager.OnSplineLoaded = null;
-        BaseLevelManager<GameManager>.OnLevelLoaded = null;
-        BaseLevelManager<GameManager>.OnRestart = null;
-        BaseLevelManager<GameManager>.OnNextLevel = null;
-        BaseLevelManager<GameManager>.OnGameWon = null;
-        BaseLevelManager<GameManager>.OnGameLost = null;
+        ProcessState.Reset();
     }
 
     // Every chunk copy: those waiting in the pool and those the current level's groups hold.

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests : IDisposable
 
     public PlaythroughTests()
     {
-        Reset();
+        ProcessState.Reset();
         fx.UseShipped();
         PublisherSdk.Api = new DesktopPublisherSdk(null);
         fx.Host!.Runtime.Time.FixedDeltaTime = 1f / 30f;
@@ -27,20 +27,7 @@ public sealed class PlaythroughTests : IDisposable
     {
         fx.Dispose();
         PublisherSdk.Api = sdkBefore;
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-        Collectable.OnObstacleDestroyed = null;
-        HoleManager.OnSplineLoaded = null;
-        BaseLevelManager<GameManager>.OnLevelLoaded = null;
-        BaseLevelManager<GameManager>.OnRestart = null;
-        BaseLevelManager<GameManager>.OnNextLevel = null;
-        BaseLevelManager<GameManager>.OnGameWon = null;
-        BaseLevelManager<GameManager>.OnGameLost = null;
+        ProcessState.Reset();
     }
 
     [Theory]

@@ -63,12 +63,8 @@ public abstract class FlowTestBase : IDisposable
         Haptics.Device = processHaptics;
         try { Directory.Delete(Scratch, true); } catch (IOException) { }
         // The notifications belong to the process; leave them as a fresh process has them.
-        GameManager.OnRestart = GameManager.OnNextLevel = GameManager.OnLevelLoaded = null;
-        GameManager.OnGameWon = GameManager.OnGameLost = null;
-        Collectable.OnObstacleDestroyed = null;
         ScreenController.instance = null;
-        Singleton<GameManager>.ResetForTests();
-        Singleton<HoleManager>.ResetForTests();
+        ProcessState.Reset();
     }
 
     /// <summary>What the scene holds; every part can be left out to show the game copes without it.</summary>

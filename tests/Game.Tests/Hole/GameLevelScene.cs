@@ -3,7 +3,6 @@ using Groundfall.Engine;
 using Groundfall.Engine.Geometry;
 using Groundfall.Engine.Hosting;
 using Groundfall.Engine.Physics;
-using Groundfall.Engine.Splines;
 using Zanvoro.LevelManagement;
 
 namespace Groundfall.Game.Tests.Hole;
@@ -32,17 +31,18 @@ internal sealed class GameLevelScene : IDisposable
 
     public GameLevelScene(IReadOnlyList<SceneObject> pathTemplates, float holeSpeed, Action? content = null)
     {
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
+        ProcessState.Reset();
         HoleGame.StandIn = null;
-        ClearNotifications();
         Host.Runtime.Time.FixedDeltaTime = Step;
         Host.LoadScene("Main", _ =>
         {
             var gameObject = new SceneObject("GameManager");
             Game = gameObject.AddComponent<GameManager>();
-            BuildHoleManager();
-            BuildHole(holeSpeed);
+            Manager = HoleRig.BuildManager();
+            Ground2D = Manager.ground2DCollider!;
+            Controller = HoleRig.BuildHole(holeSpeed, new());
+            Movement = Controller.holeMovement!;
+            Follower = Controller.splineFollower!;
             var volume = new SceneObject("removal volume");
             volume.Transform.Position = new Vector3(0, -8, 0);
             var box = volume.AddComponent<BoxCollider>();
@@ -65,17 +65,7 @@ internal sealed class GameLevelScene : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
-        ClearNotifications();
-        GameManager.ResetForTests();
-        HoleManager.ResetForTests();
-    }
-
-    private static void ClearNotifications()
-    {
-        BaseLevelManager<GameManager>.OnRestart = BaseLevelManager<GameManager>.OnNextLevel = BaseLevelManager<GameManager>.OnLevelLoaded =
-            BaseLevelManager<GameManager>.OnGameWon = BaseLevelManager<GameManager>.OnGameLost = null;
-        HoleManager.OnSplineLoaded = null;
-        Collectable.OnObstacleDestroyed = null;
+        ProcessState.Reset();
     }
 
     public Transform MovingPart => Movement.Transform;
@@ -104,62 +94,5 @@ internal sealed class GameLevelScene : IDisposable
     }
 
     /// <summary>A collectable as the content makes one: a unit box on its pivot scaled to <paramref name="size"/>, a kinematic body.</summary>
-    public static Collectable Prop(string name, Vector3 at, float size = 0.5f)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        o.Transform.LocalScale = new Vector3(size);
-        o.AddComponent<BoxCollider>().Center = new Vector3(0, 0.5f, 0);
-        o.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-        return o.AddComponent<Collectable>();
-    }
-
-    private void BuildHoleManager()
-    {
-        var hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();
-        hole2D.PathCount = 1;
-        hole2D.SetPath(0, HoleScene.Circle(Vector2.Zero, 1f, HoleScene.HoleSides));
-        Ground2D = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
-        var generated = new SceneObject("generated ground");
-        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        var generatedCollider = generated.AddComponent<MeshCollider>();
-        Manager = new SceneObject("HoleManager").AddComponent<HoleManager>();
-        Manager.hole2DCollider = hole2D;
-        Manager.ground2DCollider = Ground2D;
-        Manager.generatedMeshCollider = generatedCollider;
-        Manager.splineContainer = new SceneObject("path spline").AddComponent<SplineContainer>();
-    }
-
-    private void BuildHole(float speed)
-    {
-        var root = new SceneObject("Hole");
-        var moving = root.AddChild("moving part");
-        var capsule = moving.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 1f;
-        moving.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-        Movement = moving.AddComponent<HoleMovement>();
-        Movement.capsuleCollider = capsule;
-        Movement.Enabled = false;
-        var rim = moving.AddChild("rim");
-        rim.Transform.LocalPosition = new Vector3(0, 40, 0);
-        var rimCollider = rim.AddComponent<SphereCollider>();
-        Follower = root.AddComponent<HoleSplineFollower>();
-        Follower.speed = speed;
-        Follower.Enabled = false;
-        var pit = moving.AddChild("pit").AddComponent<MeshRenderer>();
-        var effects = root.AddChild("effects");
-        SceneObject Effect(string n) { var e = effects.AddChild(n); e.SetActive(false); return e; }
-        Controller = root.AddComponent<HoleController>();
-        Controller.holeMovement = Movement;
-        Controller.splineFollower = Follower;
-        Controller.holeMesh = pit;
-        Controller.rimCollider = rimCollider;
-        Controller.energyVFX = Effect("energy");
-        Controller.maxEnergyVFX = Effect("max energy");
-        Controller.incomeVFX = Effect("income");
-        Controller.maxIncomeVFX = Effect("max income");
-        Controller.sizeVFX = Effect("size");
-        Controller.maxSizeVFX = Effect("max size");
-    }
+    public static Collectable Prop(string name, Vector3 at, float size = 0.5f) => Collectables.FallScene.Make(name, at, size);
 }

@@ -19,7 +19,7 @@ namespace Groundfall.Game.Tests.Hole;
 internal sealed class HoleScene : IDisposable
 {
     public const float Step = 1f / 30f;
-    public const int HoleSides = 32;
+    public const int HoleSides = HoleRig.HoleSides;
 
     public readonly HeadlessHost Host = new(Step);
     public readonly HoleGameStandIn Game = new();
@@ -80,66 +80,24 @@ internal sealed class HoleScene : IDisposable
 
     private void BuildManager()
     {
-        var managerObject = new SceneObject("HoleManager");
-        Hole2D = new SceneObject("hole 2D").AddComponent<PolygonShape2D>();   // at the scene root, so its pose is its own
-        Hole2D.PathCount = 1;
-        Hole2D.SetPath(0, Circle(Vector2.Zero, 1f, HoleSides));
-        Ground2D = new SceneObject("ground 2D").AddComponent<PolygonShape2D>();
-        var generated = new SceneObject("generated ground");
-        generated.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);   // the 2D plane onto the ground
-        Generated = generated.AddComponent<MeshCollider>();
-        Spline = new SceneObject("path spline").AddComponent<SplineContainer>();
-        Manager = managerObject.AddComponent<HoleManager>();
-        Manager.hole2DCollider = Hole2D;
-        Manager.ground2DCollider = Ground2D;
-        Manager.generatedMeshCollider = Generated;
-        Manager.splineContainer = Spline;
+        Manager = HoleRig.BuildManager();
+        Hole2D = Manager.hole2DCollider!;
+        Ground2D = Manager.ground2DCollider!;
+        Generated = Manager.generatedMeshCollider!;
+        Spline = Manager.splineContainer!;
     }
 
     private void BuildHole(float followerSpeed)
     {
-        var root = new SceneObject("Hole");
-        var moving = root.AddChild("moving part");
-        Capsule = moving.AddComponent<CapsuleCollider>();
-        Capsule.IsTrigger = true;
-        Capsule.Radius = 1f;
-        Capsule.Height = 2f;
-        moving.AddComponent<Groundfall.Engine.Physics.RigidBody>().IsKinematic = true;
-        Movement = moving.AddComponent<HoleMovement>();
-        Movement.capsuleCollider = Capsule;
-        Movement.Enabled = false;
-        var pit = moving.AddChild("pit");
-        Pit = pit.AddComponent<MeshRenderer>();
-        var rim = moving.AddChild("rim");
-        rim.Transform.LocalPosition = new Vector3(0f, 50f, 0f);   // out of everything's way: only its identity matters here
-        Rim = rim.AddComponent<SphereCollider>();
-        Follower = root.AddComponent<HoleSplineFollower>();
-        Follower.speed = followerSpeed;
-        Follower.Enabled = false;
-        Controller = root.AddComponent<HoleController>();
-        Controller.holeMovement = Movement;
-        Controller.splineFollower = Follower;
-        Controller.holeMesh = Pit;
-        Controller.rimCollider = Rim;
-        var effectParent = root.AddChild("effects");
-        effectParent.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        foreach (var name in new[] { "energyVFX", "maxEnergyVFX", "incomeVFX", "maxIncomeVFX", "sizeVFX", "maxSizeVFX" })
-        {
-            var effect = effectParent.AddChild(name);
-            effect.SetActive(false);
-            Effects[name] = effect;
-        }
-        Effects["energyVFX"].Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
-        Controller.energyVFX = Effects["energyVFX"];
-        Controller.maxEnergyVFX = Effects["maxEnergyVFX"];
-        Controller.incomeVFX = Effects["incomeVFX"];
-        Controller.maxIncomeVFX = Effects["maxIncomeVFX"];
-        Controller.sizeVFX = Effects["sizeVFX"];
-        Controller.maxSizeVFX = Effects["maxSizeVFX"];
+        Controller = HoleRig.BuildHole(followerSpeed, Effects);
+        Movement = Controller.holeMovement!;
+        Follower = Controller.splineFollower!;
+        Capsule = Movement.capsuleCollider!;
+        Pit = Controller.holeMesh!;
+        Rim = Controller.rimCollider!;
     }
 
-    internal static Vector2[] Circle(Vector2 c, float r, int n)
-        => Enumerable.Range(0, n).Select(i => c + r * new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n))).ToArray();
+    internal static Vector2[] Circle(Vector2 c, float r, int n) => HoleRig.Circle(c, r, n);
 }
 
 /// <summary>Builds level path objects: child 0 holds the ground pieces and the path's markers.</summary>

@@ -44,7 +44,7 @@ public abstract class GameUiTestBase : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         ScreenController.instance = null;
         Singleton<GameManager>.ResetForTests();
-        ClearLevelNotifications();
+        ProcessState.ClearLevelNotifications();
         Groundfall.Engine.Screen.SetSize(540, 960);
     }
 
@@ -52,17 +52,13 @@ public abstract class GameUiTestBase : IDisposable
     {
         Host.Dispose();
         Logged.Dispose();
-        ClearLevelNotifications();
+        ProcessState.ClearLevelNotifications();
         CultureInfo.CurrentCulture = culture;
         ScreenController.instance = null;
         Singleton<GameManager>.ResetForTests();
         DataFolders.SetReadOnlyPath(null);
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
-
-    private static void ClearLevelNotifications() =>
-        BaseLevelManager<GameManager>.OnRestart = BaseLevelManager<GameManager>.OnNextLevel = BaseLevelManager<GameManager>.OnLevelLoaded =
-            BaseLevelManager<GameManager>.OnGameWon = BaseLevelManager<GameManager>.OnGameLost = null;
 
     /// <summary>
     /// Loads a scene with the screen controller and the facade holding <paramref name="templates"/>

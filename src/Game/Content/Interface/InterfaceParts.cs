@@ -139,21 +139,17 @@ internal static class InterfaceParts
 
     /// <summary>A text label placed like <see cref="Node"/>, in the shipped font.</summary>
     public static Label Text(SceneObject parent, string name, string text, float fontSize, Colour colour,
-        Vector2 anchor, Vector2 offset, Vector2 size, RectAlignment alignment = RectAlignment.Centre)
-    {
-        var label = Node(parent, name, anchor, offset, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Colour = colour;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
+        Vector2 anchor, Vector2 offset, Vector2 size, RectAlignment alignment = RectAlignment.Centre) =>
+        AddLabel(Node(parent, name, anchor, offset, size), text, fontSize, colour, alignment);
 
     /// <summary>A text label filling its parent.</summary>
-    public static Label Text(SceneObject parent, string name, string text, float fontSize, Colour colour, RectAlignment alignment = RectAlignment.Centre)
+    public static Label Text(SceneObject parent, string name, string text, float fontSize, Colour colour, RectAlignment alignment = RectAlignment.Centre) =>
+        AddLabel(Fill(parent, name), text, fontSize, colour, alignment);
+
+    // The label itself: it never takes the pointer, so a press on it reaches what lies under it.
+    private static Label AddLabel(SceneObject obj, string text, float fontSize, Colour colour, RectAlignment alignment)
     {
-        var label = Fill(parent, name).AddComponent<Label>();
+        var label = obj.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Colour = colour;

@@ -11,26 +11,45 @@ public static class CollectableModels
     /// <summary>Names of the models a collectable kind file may ask for.</summary>
     public static readonly string[] Names = ["orange", "strawberry", "pineapple", "watermelon", "cube", "crate", "cone", "barrel", "ball"];
 
-    // The palette: bright, saturated, friendly.
-    internal static readonly Colour OrangePeel = new(1f, 0.55f, 0.08f);
-    internal static readonly Colour LeafGreen = new(0.3f, 0.72f, 0.18f);
-    internal static readonly Colour StrawberryRed = new(0.93f, 0.12f, 0.18f);
-    internal static readonly Colour SeedCream = new(1f, 0.93f, 0.62f);
-    internal static readonly Colour PineappleGold = new(0.95f, 0.68f, 0.16f);
-    internal static readonly Colour PineappleScale = new(0.62f, 0.38f, 0.1f);
-    internal static readonly Colour CrownGreen = new(0.2f, 0.62f, 0.24f);
-    internal static readonly Colour MelonGreen = new(0.48f, 0.8f, 0.28f);
-    internal static readonly Colour MelonStripe = new(0.12f, 0.45f, 0.16f);
-    internal static readonly Colour CubeBlue = new(0.22f, 0.58f, 1f);
-    internal static readonly Colour CrateWood = new(0.92f, 0.68f, 0.38f);
-    internal static readonly Colour CrateFrame = new(0.66f, 0.42f, 0.2f);
-    internal static readonly Colour ConeOrange = new(1f, 0.42f, 0.12f);
-    internal static readonly Colour StripeWhite = new(0.98f, 0.98f, 0.96f);
-    internal static readonly Colour BarrelRed = new(0.88f, 0.24f, 0.22f);
-    internal static readonly Colour HoopGrey = new(0.36f, 0.36f, 0.44f);
-    internal static readonly Colour BallWhite = new(0.97f, 0.97f, 0.97f);
-    internal static readonly Colour BallRed = new(0.95f, 0.2f, 0.25f);
-    internal static readonly Colour BallBlue = new(0.15f, 0.5f, 0.98f);
+    // The palette: bright, saturated, friendly (public for icons that match the models).
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour OrangePeel = new(1f, 0.55f, 0.08f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour LeafGreen = new(0.3f, 0.72f, 0.18f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour StrawberryRed = new(0.93f, 0.12f, 0.18f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour SeedCream = new(1f, 0.93f, 0.62f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour PineappleGold = new(0.95f, 0.68f, 0.16f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour PineappleScale = new(0.62f, 0.38f, 0.1f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour CrownGreen = new(0.2f, 0.62f, 0.24f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour MelonGreen = new(0.3f, 0.66f, 0.24f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour MelonStripe = new(0.07f, 0.36f, 0.12f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour CubeBlue = new(0.22f, 0.58f, 1f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour CrateWood = new(0.92f, 0.68f, 0.38f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour CrateFrame = new(0.66f, 0.42f, 0.2f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour ConeOrange = new(1f, 0.42f, 0.12f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour StripeWhite = new(0.98f, 0.98f, 0.96f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour BarrelRed = new(0.88f, 0.24f, 0.22f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour HoopGrey = new(0.36f, 0.36f, 0.44f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour BallWhite = new(0.97f, 0.97f, 0.97f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour BallRed = new(0.95f, 0.2f, 0.25f);
+    /// <summary>A colour of the models.</summary>
+    public static readonly Colour BallBlue = new(0.15f, 0.5f, 0.98f);
 
     /// <summary>
     /// Adds the model <paramref name="model"/> (one of <see cref="Names"/>) as children of

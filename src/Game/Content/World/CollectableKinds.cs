@@ -50,40 +50,19 @@ public static class CollectableKinds
     /// <summary>Reads the shipped file; a missing or unreadable file logs an error and gives no kinds.</summary>
     public static Dictionary<string, CollectableKind> Load()
     {
-        var request = DataFiles.RequestText(FileName);
-        if (!request.Succeeded)
-        {
-            Log.Error($"{What} '{FileName}' cannot be read: {request.Error}");
-            return new(StringComparer.Ordinal);
-        }
-        return Parse(request.Text, FileName);
+        string? text = EntryListFile.Load(What, FileName);
+        return text is null ? new(StringComparer.Ordinal) : Parse(text, FileName);
     }
 
     /// <summary>Reads the text of a kinds file; each fault is logged as one error and its entry is left out.</summary>
     public static Dictionary<string, CollectableKind> Parse(string json, string fileName)
     {
         var kinds = new Dictionary<string, CollectableKind>(StringComparer.Ordinal);
-        var f = new JsonFields((field, problem) => new ContentFileException(What, fileName, field, problem));
-        try
+        EntryListFile.Parse(json, fileName, What, "kinds", (f, entry, at) =>
         {
-            using var doc = JsonDocument.Parse(json, JsonFields.Options);
-            var root = doc.RootElement;
-            f.Expect(root, JsonValueKind.Object, "", "must hold an object with a \"kinds\" list");
-            f.OnlyFields(root, "", "kinds");
-            int i = 0;
-            foreach (var entry in f.List(f.Field(root, "", "kinds"), "kinds", 1, 256))
-            {
-                string at = $"kinds[{i++}]";
-                try
-                {
-                    var kind = ReadKind(f, entry, at);
-                    if (!kinds.TryAdd(kind.Name, kind)) throw f.Fault(at + ".name", $"'{kind.Name}' is given twice");
-                }
-                catch (ContentFileException e) { Log.Error(e.Message); }
-            }
-        }
-        catch (JsonException e) { Log.Error($"{What} '{fileName}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}"); }
-        catch (ContentFileException e) { Log.Error(e.Message); }
+            var kind = ReadKind(f, entry, at);
+            if (!kinds.TryAdd(kind.Name, kind)) throw f.Fault(at + ".name", $"'{kind.Name}' is given twice");
+        });
         return kinds;
     }
 

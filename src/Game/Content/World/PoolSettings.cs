@@ -23,44 +23,23 @@ public static class PoolSettings
     /// <summary>Reads the shipped file; a missing or unreadable file logs an error and gives no pools.</summary>
     public static List<PoolEntry> Load()
     {
-        var request = DataFiles.RequestText(FileName);
-        if (!request.Succeeded)
-        {
-            Log.Error($"{What} '{FileName}' cannot be read: {request.Error}");
-            return new();
-        }
-        return Parse(request.Text, FileName);
+        string? text = EntryListFile.Load(What, FileName);
+        return text is null ? new() : Parse(text, FileName);
     }
 
     /// <summary>Reads the text of a pool file; each fault is logged as one error and its entry is left out.</summary>
     public static List<PoolEntry> Parse(string json, string fileName)
     {
         var pools = new List<PoolEntry>();
-        var f = new JsonFields((field, problem) => new ContentFileException(What, fileName, field, problem));
-        try
+        EntryListFile.Parse(json, fileName, What, "pools", (f, entry, at) =>
         {
-            using var doc = JsonDocument.Parse(json, JsonFields.Options);
-            var root = doc.RootElement;
-            f.Expect(root, JsonValueKind.Object, "", "must hold an object with a \"pools\" list");
-            f.OnlyFields(root, "", "pools");
-            int i = 0;
-            foreach (var entry in f.List(f.Field(root, "", "pools"), "pools", 1, 256))
-            {
-                string at = $"pools[{i++}]";
-                try
-                {
-                    f.Expect(entry, JsonValueKind.Object, at, "must be an object");
-                    f.OnlyFields(entry, at, "tag", "initialCount");
-                    string tag = f.Text(f.Field(entry, at, "tag"), at + ".tag");
-                    int count = f.Int(f.Field(entry, at, "initialCount"), at + ".initialCount", 0, MaxInitialCount);
-                    if (pools.Exists(p => p.Tag == tag)) throw f.Fault(at + ".tag", $"'{tag}' is given twice");
-                    pools.Add(new PoolEntry(tag, count));
-                }
-                catch (ContentFileException e) { Log.Error(e.Message); }
-            }
-        }
-        catch (JsonException e) { Log.Error($"{What} '{fileName}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}"); }
-        catch (ContentFileException e) { Log.Error(e.Message); }
+            f.Expect(entry, JsonValueKind.Object, at, "must be an object");
+            f.OnlyFields(entry, at, "tag", "initialCount");
+            string tag = f.Text(f.Field(entry, at, "tag"), at + ".tag");
+            int count = f.Int(f.Field(entry, at, "initialCount"), at + ".initialCount", 0, MaxInitialCount);
+            if (pools.Exists(p => p.Tag == tag)) throw f.Fault(at + ".tag", $"'{tag}' is given twice");
+            pools.Add(new PoolEntry(tag, count));
+        });
         return pools;
     }
 }

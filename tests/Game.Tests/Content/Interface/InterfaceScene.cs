@@ -36,7 +36,7 @@ public sealed class InterfaceScene : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         ScreenController.instance = null;
         Singleton<GameManager>.ResetForTests();
-        ClearLevelNotifications();
+        ProcessState.ClearLevelNotifications();
         Groundfall.Engine.Screen.SetSize(width, height);
         Prefs.SetInt("isFirstRun", isFirstRun);
         Prefs.SetInt("TutorialComplete", tutorialComplete);
@@ -81,11 +81,7 @@ public sealed class InterfaceScene : IDisposable
     {
         Host.Dispose();
         Logged.Dispose();
-        ClearLevelNotifications();
+        ProcessState.ClearLevelNotifications();
         CultureInfo.CurrentCulture = culture;
     }
-
-    private static void ClearLevelNotifications() =>
-        BaseLevelManager<GameManager>.OnRestart = BaseLevelManager<GameManager>.OnNextLevel = BaseLevelManager<GameManager>.OnLevelLoaded =
-            BaseLevelManager<GameManager>.OnGameWon = BaseLevelManager<GameManager>.OnGameLost = null;
 }
