@@ -88,7 +88,7 @@ public sealed class DesktopHost
 
         Log.OpenDefaultFile();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);   // smooth edges; no vertical sync: frames are paced by the target rate
+        SetConfigFlags(ConfigFlags.ResizableWindow);   // no vertical sync: frames are paced by the target rate; the renderer smooths edges itself
         InitWindow(options.Width, options.Height, WindowTitle);
         if (!IsWindowReady())
         {

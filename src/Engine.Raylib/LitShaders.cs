@@ -116,9 +116,10 @@ public sealed class LitShaders : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // Full strength out to about 0.6 of the radius, then fading to nothing at the rim:
-            // from the squared distance, so no square root per pixel.
-            float soft = clamp((1.0 - dot(fragLocal, fragLocal)) * 1.6, 0.0, 1.0);
+            // Full strength out to about two thirds of the radius, then fading to nothing before the
+            // octagon's edges (0.92 of the radius at their middles): from the squared distance, so
+            // no square root per pixel.
+            float soft = clamp((0.84 - dot(fragLocal, fragLocal)) * 2.4, 0.0, 1.0);
             if (clearingCount > 0)
                 for (int i = 0; i < clearingCount; i++)
                 {

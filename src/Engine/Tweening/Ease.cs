@@ -1,8 +1,8 @@
 namespace Groundfall.Engine.Tweening;
 
 /// <summary>
-/// The shape of a tween's progress over one loop. <see cref="Easing.Default"/> (out-quad, ruling R4)
-/// applies when a tween sets none. <see cref="Easing.Evaluate"/> holds the formulas.
+/// The shape of a tween's progress over one loop. <see cref="Easing.Default"/> (out-quad: quick
+/// to react, soft to settle) applies when a tween sets none. <see cref="Easing.Evaluate"/> holds the formulas.
 /// </summary>
 public enum Ease
 {

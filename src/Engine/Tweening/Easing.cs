@@ -3,7 +3,7 @@ namespace Groundfall.Engine.Tweening;
 /// <summary>The ease table: maps a loop's linear progress u in [0, 1] to the eased progress.</summary>
 public static class Easing
 {
-    /// <summary>The ease a tween uses when none is set: out-quad (ruling R4).</summary>
+    /// <summary>The ease a tween uses when none is set: out-quad, which the game's tweens take unless they name another.</summary>
     public const Ease Default = Ease.OutQuad;
 
     /// <summary>Penner's overshoot constant for the back eases.</summary>

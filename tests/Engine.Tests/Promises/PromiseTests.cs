@@ -136,7 +136,7 @@ public class PromiseTests
     [Fact]
     public void A_queue_whose_steps_resolve_each_other_recursively_works()
     {
-        // 1.107's shape: each step's handler resolves the next step's promise from inside.
+        // The animation queue's shape: each step's handler resolves the next step's promise from inside.
         const int steps = 200;
         var promises = Enumerable.Range(0, steps).Select(_ => new Promise()).ToArray();
         int done = 0;

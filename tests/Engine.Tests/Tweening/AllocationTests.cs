@@ -4,8 +4,8 @@ using Groundfall.Engine.Tweening;
 namespace Groundfall.Engine.Tests.Tweening;
 
 /// <summary>
-/// The benchmark in memory terms: 1,000 running tweens allocate 0 bytes per frame in the
-/// steady state. Measured on this thread with GC.GetAllocatedBytesForCurrentThread; no timing.
+/// The tween benchmark's load in memory terms: 1,000 running tweens allocate 0 bytes per frame in
+/// the steady state. Measured on this thread with GC.GetAllocatedBytesForCurrentThread; no timing.
 /// </summary>
 public class AllocationTests : TweenTestBase
 {

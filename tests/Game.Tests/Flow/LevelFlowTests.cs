@@ -192,8 +192,8 @@ public class LevelFlowTests : FlowTestBase
     [InlineData(Change.NextLevel, 1, true, 0)]   // a list of one: the next level is this one again
     public void Next_level_replaces_the_path_object_restart_keeps_it_and_both_load_before_Prep(Change change, int levels, bool samePath, int index)
     {
-        var spec = new SceneSpec { Levels = Enumerable.Range(0, levels).Select(i => Level("level" + i)).ToList() };
-        StartGame(spec);
+        var scene = new SceneSpec { Levels = Enumerable.Range(0, levels).Select(i => Level("level" + i)).ToList() };
+        StartGame(scene);
         var firstPath = Manager.CurrentPath!;
         Assert.Equal("level0 path", firstPath.Name);
         StartRun();

@@ -46,6 +46,71 @@ public class CameraFadeTests : IDisposable
     }
 
     [Fact]
+    public void The_default_fade_lasts_exactly_0_3_s()
+    {
+        Assert.Equal(0.3f, fade.fadeDuration);
+        fade.FadeOut();
+        host.Run(3);                                   // 0.15 s: half the time, out-quad: three quarters
+        Assert.Equal(0.75f, Group.Alpha, 3);
+        host.Run(2);
+        Assert.True(Group.Alpha < 1f, $"still fading at 0.25 s, alpha {Group.Alpha}");
+        host.Step();
+        Assert.Equal(1f, Group.Alpha);
+    }
+
+    // A routine that went on a frame after starting its fade would still pass every other test.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fade_routine_goes_on_only_once_its_fade_has_completed(bool fadingOut)
+    {
+        var holder = new SceneObject("runner").AddComponent<KitOtherPooled>();
+        if (!fadingOut) fade.FadeOut(0f);
+        var routine = holder.StartRoutine(fadingOut ? fade.FadeOutCoroutine(0.3f) : fade.FadeInCoroutine(0.3f));
+        float end = fadingOut ? 1f : 0f;
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            host.Step();
+            Assert.False(routine.IsDone, $"the routine went on at frame {frame}, alpha {Group.Alpha}");
+            Assert.NotEqual(end, Group.Alpha);
+        }
+        host.Step();
+        Assert.Equal(end, Group.Alpha);
+        host.Step();
+        Assert.True(routine.IsDone);
+    }
+
+    [Theory]
+    [InlineData("duration")]
+    [InlineData("sorting order")]
+    [InlineData("camera")]
+    public void Changing_the_duration_sorting_order_or_camera_rebuilds_the_overlay_at_the_next_fade(string setting)
+    {
+        var other = new SceneObject("other camera").AddComponent<Camera>();
+        other.IsMain = false;
+        var first = fade.GetCanvas();
+        // The same value again changes nothing.
+        fade.fadeDuration = fade.fadeDuration;
+        fade.canvasSortingOrder = fade.canvasSortingOrder;
+        fade.CameraTransform = camera.Transform;
+        Assert.Same(first, fade.GetCanvas());
+
+        switch (setting)
+        {
+            case "duration": fade.fadeDuration = 0.5f; break;
+            case "sorting order": fade.canvasSortingOrder = 7; break;
+            case "camera": fade.CameraTransform = other.Transform; break;
+        }
+        fade.FadeOut(0f);
+        var second = fade.GetCanvas();
+        Assert.NotSame(first, second);
+        Assert.Equal(setting == "sorting order" ? 7 : 1000, second.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Same(setting == "camera" ? other.Transform : camera.Transform, second.Transform.Parent);
+        host.Step();
+        Assert.True(first == null, "the old overlay is destroyed");
+    }
+
+    [Fact]
     public void A_zero_length_fade_out_is_opaque_at_once_and_a_zero_length_fade_in_clear_at_once_and_hidden_when_it_ends()
     {
         fade.FadeOut(0f);

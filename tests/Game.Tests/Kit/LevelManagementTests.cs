@@ -173,4 +173,24 @@ public class LevelManagementTests : IDisposable
         Assert.Null(data.GetLevel(-1));
         Assert.Null(DataAsset.Create<BaseLevelData>().GetLevel(0));
     }
+
+    // A copy taken at construction would still answer every other test the same.
+    [Fact]
+    public void A_part_and_a_level_keep_the_lists_they_were_given_not_copies()
+    {
+        var goals = new List<LevelObjective> { new(CollectableType.Orange, 1) };
+        var part = new Level(null, goals);
+        var parts = new List<Level> { part };
+        var data = DataAsset.Create<BaseLevelData>();
+        data.Initialize("a", 1, parts);
+
+        goals.Add(new LevelObjective(CollectableType.Cube, 2));
+        var later = new Level();
+        parts.Add(later);
+
+        Assert.Same(goals, part.LevelObjectives);
+        Assert.True(part.IsCollecatableAGoal(CollectableType.Cube));
+        Assert.Same(part, data.GetLevel(0));
+        Assert.Same(later, data.GetLevel(1));
+    }
 }

@@ -45,6 +45,20 @@ public class LookAtTests : IDisposable
         Assert.Same(camera.Transform, look.Target);
     }
 
+    // With a yaw-only offset both orders of the product agree; a pitch tells them apart.
+    [Fact]
+    public void The_offset_turns_the_object_in_its_own_facing_frame()
+    {
+        MainCamera(new Vector3(10, 0, 0));                       // facing the camera: turned to +x
+        var look = Label(Vector3.Zero, new Vector3(30, 0, 0));   // then pitched 30 degrees in its own frame
+        host.Step();
+
+        var pitched = Vector3.Transform(Vector3.UnitZ, MathX.Euler(30, 0, 0));   // the offset alone, from +z
+        Assert.True(MathF.Abs(pitched.Y) > 0.4f, "the offset must tilt the facing");
+        // The quarter turn from +z to +x carries (x, y, z) to (z, y, -x): the tilt stays a tilt.
+        Near(new Vector3(pitched.Z, pitched.Y, -pitched.X), look.Transform.Forward);
+    }
+
     [Fact]
     public void A_destroyed_target_leaves_the_last_rotation_with_no_fall_back_to_the_camera()
     {

@@ -54,6 +54,28 @@ public class ObjectPoolTests : IDisposable
         Assert.Same(pool, ObjectPoolController.Instance);
     }
 
+    // With the pool at the origin a re-parent that dropped the world placement looked the same.
+    [Fact]
+    public void A_copy_keeps_its_templates_world_placement_under_a_pool_away_from_the_origin()
+    {
+        var template = SceneObject.CreateTemplate("coin-template");
+        template.Transform.Position = new Vector3(7, 2, 3);
+        template.Transform.Rotation = MathX.Euler(0, 30, 0);
+        var config = DataAsset.Create<ObjectPoolConfig>();
+        config.pools.Add(new ObjectPoolConfig.Pool<Component>("coin", template.AddComponent<KitPooledProbe>(), 1));
+        host.LoadScene("main", _ =>
+        {
+            var pool = new SceneObject("Pool");
+            pool.Transform.Position = new Vector3(100, 0, -50);
+            pool.Transform.Rotation = MathX.Euler(0, 90, 0);
+            pool.AddComponent<ObjectPoolController>().Config = config;
+        });
+
+        var copy = Container(ObjectPoolController.Instance!, "coin").GetChild(0);
+        Assert.True(Vector3.Distance(new Vector3(7, 2, 3), copy.Position) < 1e-4f, $"at {copy.Position}");
+        Assert.True(MathX.SameRotation(MathX.Euler(0, 30, 0), copy.Rotation));
+    }
+
     [Fact]
     public void A_positioned_request_switches_on_where_the_copy_was_then_places_it_then_spawns_it()
     {

@@ -55,8 +55,10 @@ public class SingletonTests : IDisposable
         KitTestManager? placed = null;
         host.LoadScene("s", _ => placed = new SceneObject("GameManager").AddComponent<KitTestManager>());
 
+        log.Clear();
         Assert.Same(placed, KitTestManager.Instance);
-        Assert.True(log.Contains(LogLevel.Info, "[Singleton] Using instance already created: GameManager"));
+        // Only the kit's one line for this case: no creation message, no warning beside it.
+        Assert.Equal(new[] { (LogLevel.Info, "[Singleton] Using instance already created: GameManager") }, log.Entries.Select(e => (e.Level, e.Text)));
         Assert.Equal(0, EngineObject.FindAllActive<KitTestManager>().Count(m => m.SceneObject.Name.StartsWith("(singleton)")));
     }
 

@@ -31,7 +31,7 @@ internal static class ModelMeshes
     /// <summary>A short stem and one leaf lying over the top, local to a point on top of the fruit.</summary>
     public static Mesh OrangeLeaf => Get("orange leaf", b => b
         .Lathe([new(0.035f, -0.04f), new(0.03f, 0.06f), new(0f, 0.07f)], 5, Matrix4x4.Identity)
-        .Leaf(0.42f, 0.2f, Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateRotationY(0.6f) * At(0.01f, 0.04f, 0f)));
+        .Leaf(0.5f, 0.25f, Matrix4x4.CreateRotationZ(0.25f) * Matrix4x4.CreateRotationY(0.6f) * At(0.01f, 0.04f, 0f)));
 
     // ---- Strawberry --------------------------------------------------------------------------
 
