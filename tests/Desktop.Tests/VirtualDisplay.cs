@@ -20,7 +20,7 @@ public sealed partial class VirtualDisplay : IDisposable
             Name = existing;
             return;
         }
-        if (Tools.Find("Xvfb") is null || Tools.Find("xdotool") is null) RunSetupScript();
+        if (Tools.Find("Xvfb") is null || Tools.Find("xdotool") is null || Tools.Find("import") is null) RunSetupScript();
         string xvfb = Tools.Find("Xvfb") ?? throw new InvalidOperationException(
             "Xvfb is not installed and tools/setup-desktop.sh could not install it (run it as root on Debian).");
 
