@@ -58,7 +58,7 @@ public static class MainScene
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.csvReader = tuning;
-        // One colour layer of the energy bar holds 5 s: a run of 10 s starts yellow and ends red; more energy shows green.
+        // One colour layer of the energy bar holds 5 s: a run of 10 s starts yellow and ends red; more energy starts green.
         manager.energyBarFullValue = 5f;
         manager._levelDatas.AddRange(world.Levels);
 

@@ -63,7 +63,7 @@ internal static class GameplayScreenLayout
     {
         var holder = Node(root, "Energy", Top, new Vector2(0f, -356f), new Vector2(1000f, 96f));
         InterfaceIcons.Make(holder, "Energy Icon", Left, Vector2.Zero, 96f, InterfaceIcons.Energy);
-        var bar = Bar(holder, "Energy Bar", new Vector2(110f, 0f), new Vector2(890f, 64f), S.EnergyLow, out var well, out var fill);
+        var bar = Bar(holder, "Energy Bar", new Vector2(110f, 0f), new Vector2(890f, 64f), S.EnergyHigh, out var well, out var fill);
         var energy = holder.AddComponent<HoleEnergyUIController>();
         energy.active = true;
         energy.content = bar.Transform;

@@ -38,10 +38,10 @@ internal static class InterfaceStyle
     public static readonly Colour SquareOff = Colour.FromHex("#DCE3EE");
     public static readonly Colour SquareOn = Colour.FromHex("#FFB42E");
 
-    // Energy layers, from the bottom layer up, and the bar's empty well.
-    public static readonly Colour EnergyLow = Colour.FromHex("#45CC5C");
+    // Energy layers, from the bottom layer up (the last seconds red, a well-stocked run green), and the bar's empty well.
+    public static readonly Colour EnergyLow = Colour.FromHex("#FF6B4A");
     public static readonly Colour EnergyMid = Colour.FromHex("#FFC93C");
-    public static readonly Colour EnergyHigh = Colour.FromHex("#FF6B4A");
+    public static readonly Colour EnergyHigh = Colour.FromHex("#45CC5C");
     public static readonly Colour BarWell = Colour.FromHex("#1E2A44");
 
     // Type sizes.
