@@ -6,8 +6,8 @@ using Groundfall.Play;
 // the moment the game makes it: "event <kind> <value> <unix ms>". The crash test kills this process
 // at random moments and checks that a relaunch brings back whatever happened more than a second before.
 //   Groundfall.Play play --data-dir DIR [--speed K]   (K game seconds per real second, default 1)
-//   Groundfall.Play trace DIR FRAMES                  (as fast as it can: state changes, clicks, the hole)
-if (args.Length >= 3 && args[0] == "trace") return PlayTrace.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), !args.Contains("--no-steer"), args.Length > 4 && args[3] == "--sweep" ? float.Parse(args[4], CultureInfo.InvariantCulture) : 0f);
+//   Groundfall.Play trace DIR FRAMES [--no-steer]     (as fast as it can: state changes, clicks, the hole)
+if (args.Length >= 3 && args[0] == "trace") return PlayTrace.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), !args.Contains("--no-steer"));
 if (args.Length < 3 || args[0] != "play" || args[1] != "--data-dir")
 {
     Console.Error.WriteLine("usage: Groundfall.Play play --data-dir DIR [--speed K] | trace DIR FRAMES");

@@ -83,7 +83,7 @@ public sealed class ScriptedPlayer
     private bool TryBuy(GameManager gm)
     {
         buyButtons.Clear();
-        buyButtons.AddRange(EngineObject.FindAllActive<BuyUpgradeButtonController>());
+        EngineRuntime.CurrentOrNull?.FindAllActive(buyButtons);
         foreach (var kind in Preference)
         {
             if (!gm.CanAffordUpgrade(kind)) continue;
@@ -96,7 +96,7 @@ public sealed class ScriptedPlayer
     private bool TryClick<T>(string what) where T : ButtonAction
     {
         actions.Clear();
-        actions.AddRange(EngineObject.FindAllActive<ButtonAction>());
+        EngineRuntime.CurrentOrNull?.FindAllActive(actions);
         foreach (var action in actions)
             if (action is T && action.IsActiveAndEnabled && action.button != null && Click(action.button, what)) return true;
         return false;
@@ -164,7 +164,7 @@ public sealed class ScriptedPlayer
     private float ChooseLane(GameManager gm, Transform root, Transform moving, float radius)
     {
         collectables.Clear();
-        collectables.AddRange(EngineObject.FindAllActive<Collectable>());
+        EngineRuntime.CurrentOrNull?.FindAllActive(collectables);
         var objectives = Objectives(gm);
         ahead.Clear();
         foreach (var c in collectables)
